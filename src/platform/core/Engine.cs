@@ -462,7 +462,11 @@ public sealed class Engine
     // ---- application ---------------------------------------------------------------------------
 
     /// <summary>The window gained or lost focus; behaviours hear it (the saved game is written on loss).</summary>
-    public void SetApplicationFocus(bool focused) => Broadcast(b => b.OnApplicationFocus(focused));
+    public void SetApplicationFocus(bool focused)
+    {
+        Application.IsFocused = focused;
+        Broadcast(b => b.OnApplicationFocus(focused));
+    }
 
     public void SetApplicationPause(bool paused) => Broadcast(b => b.OnApplicationPause(paused));
 

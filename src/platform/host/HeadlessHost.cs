@@ -13,6 +13,8 @@ public sealed class HeadlessHost : IDisposable
     {
         if (clearLog) Log.Clear();
         Layers.Reset();
+        Screen.Reset();
+        Application.Reset();
         Rng.Seed(seed);
         FrameTime = frameTime;
         Engine = new Engine();

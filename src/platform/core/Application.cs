@@ -1,0 +1,19 @@
+namespace Curbside.Platform;
+
+/// <summary>Application-wide settings the game asks of its host.</summary>
+public static class Application
+{
+    /// <summary>Frames per second the host aims for.</summary>
+    public static int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>True while the window has focus (the host keeps it current).</summary>
+    public static bool IsFocused { get; internal set; } = true;
+
+    public static void Quit() => Engine.Current?.Quit();
+
+    public static void Reset()
+    {
+        TargetFrameRate = 60;
+        IsFocused = true;
+    }
+}
