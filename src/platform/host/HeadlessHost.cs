@@ -12,6 +12,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(int seed = 1, float frameTime = 1f / 60f, bool clearLog = true)
     {
         if (clearLog) Log.Clear();
+        Journal.Clear();
         Layers.Reset();
         Screen.Reset();
         Application.Reset();
