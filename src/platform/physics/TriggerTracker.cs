@@ -28,6 +28,8 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
         var a = PhysicsWorld.Owner(proxyA);
         var b = PhysicsWorld.Owner(proxyB);
         if (a == null || b == null) return true;
+        // Two static colliders never touch, and a trigger needs a body on one side to report.
+        if (a.body == null && b.body == null) return false;
         if (!a.isTrigger && !b.isTrigger) return true;
         var sa = (RigidBodyShape)proxyA;
         var sb = (RigidBodyShape)proxyB;
