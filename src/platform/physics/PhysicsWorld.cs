@@ -44,7 +44,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
             // Bodies never sleep: a sleeping body would drop out of the trigger tests and raise
             // false exits, and the game's bodies are few.
             AllowDeactivation = false,
-            Gravity = PhysicsMath.J(gravityValue),
+            // Gravity is ours, added with the other pushes before the step: the library's own
+            // reaches a body one step late, so a change of gravity would lag and a dropped body
+            // would hang for a step.
+            Gravity = JVector.Zero,
             BroadPhaseFilter = triggers,
         };
         Queries = new PhysicsQueries(this);
@@ -82,7 +85,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
         {
             if (!PhysicsMath.Finite(value)) return;
             gravityValue = value;
-            World.Gravity = PhysicsMath.J(value);
         }
     }
 
@@ -193,7 +195,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
         jb.Position = PhysicsMath.J(t.Position);
         jb.Orientation = PhysicsMath.J(t.Rotation);
         jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        jb.AffectedByGravity = rb.useGravity;
         jb.AllowedMotion = Motion(rb.constraints);
         rb.syncedPosition = t.Position;
         rb.syncedRotation = t.Rotation;
@@ -339,7 +340,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
 
             float invMass = 1f / rb.mass;
             var v = PhysicsMath.V(jb.Velocity);
-            v += (rb.force * invMass + rb.acceleration) * dt + rb.impulse * invMass + rb.velocityChange;
+            var pull = rb.useGravity ? gravityValue : Vector3.Zero;
+            v += (rb.force * invMass + rb.acceleration + pull) * dt + rb.impulse * invMass + rb.velocityChange;
             v /= 1f + rb.drag * dt;
 
             var w = PhysicsMath.V(jb.AngularVelocity);

@@ -55,11 +55,7 @@ public sealed class Rigidbody : Component
     public float maxAngularVelocity { get => maxAngularVelocityValue; set => maxAngularVelocityValue = MathF.Max(0f, value); }
 
     /// <summary>Whether the world's gravity (<see cref="Physics.gravity"/>) pulls this body.</summary>
-    public bool useGravity
-    {
-        get => gravity;
-        set { gravity = value; if (jitter != null) jitter.AffectedByGravity = value; }
-    }
+    public bool useGravity { get => gravity; set => gravity = value; }
 
     /// <summary>A kinematic body is moved only by code; forces and collisions do not move it, but it still pushes others.</summary>
     public bool isKinematic
