@@ -1,5 +1,10 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Curbside.Platform;
 
@@ -10,9 +15,10 @@ namespace Curbside.Platform;
 /// velocities are copied when the contact begins, before the solver changes them; the reports go
 /// out after the step.
 /// </summary>
-internal sealed class ContactTracker
+internal sealed class ContactTracker : INarrowPhaseFilter
 {
-    const int PointsPerEvent = 4;
+    // The library's default filter smooths contacts on the inner edges of meshes; keep it.
+    readonly TriangleEdgeCollisionFilter edges = new();
 
     struct Event
     {
@@ -24,7 +30,13 @@ internal sealed class ContactTracker
         public float s0, s1, s2, s3;
     }
 
-    readonly Dictionary<long, int> touching = new(64);
+    struct Touch
+    {
+        public int shapes;      // shape pairs of the two colliders in contact right now
+        public bool lastStep;   // the colliders were touching at the end of the last step
+    }
+
+    readonly Dictionary<long, Touch> touching = new(64);
     readonly List<long> scratchKeys = new();
     Event[] events = new Event[16];
     int eventCount;
@@ -35,6 +47,28 @@ internal sealed class ContactTracker
     /// <summary>Only one of the two bodies handles a pair: the first one that is not static.</summary>
     static bool Handles(RigidBody self, Arbiter arbiter) =>
         arbiter.Body1 == self || arbiter.Body1.MotionType == MotionType.Static;
+
+    /// <summary>
+    /// Runs for every touching pair of shapes before its contact is made. The library seeds a new
+    /// contact's friction and bounce from the two bodies, and a bounce cannot be changed once the
+    /// contact exists, so both bodies carry this pair's combined values at that moment.
+    /// </summary>
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        var a = PhysicsWorld.Owner(shapeA);
+        var b = PhysicsWorld.Owner(shapeB);
+        if (a != null && b != null)
+        {
+            var (friction, bounce) = PhysicsWorld.CombinedMaterial(a, b);
+            var ba = shapeA.RigidBody;
+            var bb = shapeB.RigidBody;
+            if (ba.Friction != friction) ba.Friction = friction;
+            if (bb.Friction != friction) bb.Friction = friction;
+            if (ba.Restitution != bounce) ba.Restitution = bounce;
+            if (bb.Restitution != bounce) bb.Restitution = bounce;
+        }
+        return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+    }
 
     public void Begin(RigidBody self, Arbiter arbiter)
     {
@@ -47,9 +81,11 @@ internal sealed class ContactTracker
         data.Friction = mat.friction;
         data.Restitution = mat.bounce;
         long key = Key(a, b);
-        touching.TryGetValue(key, out int n);
-        touching[key] = n + 1;
-        if (n > 0) return;
+        ref var touch = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, key, out _);
+        touch.shapes++;
+        // Sliding from one triangle onto the next ends one shape pair and begins another in the
+        // same step: the colliders never stopped touching, so that is no new collision.
+        if (touch.shapes > 1 || touch.lastStep) return;
 
         for (int i = 0; i < eventCount; i++)
             if (Key(events[i].a, events[i].b) == key) return;
@@ -94,10 +130,9 @@ internal sealed class ContactTracker
         var a = PhysicsWorld.ColliderOf(arbiter.Body1, data.Key.Key1, data.Key.Key2);
         var b = PhysicsWorld.ColliderOf(arbiter.Body2, data.Key.Key1, data.Key.Key2);
         if (a == null || b == null) return;
-        long key = Key(a, b);
-        if (!touching.TryGetValue(key, out int n)) return;
-        if (n <= 1) touching.Remove(key);
-        else touching[key] = n - 1;
+        ref var touch = ref CollectionsMarshal.GetValueRefOrNullRef(touching, Key(a, b));
+        if (Unsafe.IsNullRef(ref touch) || touch.shapes == 0) return;
+        touch.shapes--;
     }
 
     /// <summary>Forgets the touching pairs of a collider that left the world.</summary>
@@ -136,6 +171,12 @@ internal sealed class ContactTracker
         }
         Array.Clear(events, 0, n);
         eventCount = 0;
+
+        scratchKeys.Clear();
+        foreach (var kv in touching)
+            if (kv.Value.shapes == 0) scratchKeys.Add(kv.Key);
+        foreach (var key in scratchKeys) touching.Remove(key);
+        foreach (var key in touching.Keys) CollectionsMarshal.GetValueRefOrNullRef(touching, key).lastStep = true;
     }
 
     void Send(in Event e, bool toA)

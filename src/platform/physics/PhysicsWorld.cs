@@ -50,6 +50,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
             Gravity = JVector.Zero,
             BroadPhaseFilter = triggers,
         };
+        World.NarrowPhaseFilter = contacts;
         Queries = new PhysicsQueries(this);
     }
 
