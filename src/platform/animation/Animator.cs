@@ -664,7 +664,6 @@ public sealed class Animator : Behaviour
     void ResetRuntime()
     {
         rig ??= new Rig(transform);
-        rig.RestoreRest();
         rig.Clear();
         if (bound != controller)
         {

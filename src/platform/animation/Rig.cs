@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Curbside.Platform;
 
 /// <summary>
-/// The joints an animator drives, found by path below its object, with each joint's rest pose.
-/// A joint's rest pose is captured the first time it is found and kept for the animator's life,
-/// so re-finding the joints (Rebind, a new controller) never mistakes an animated pose for rest.
+/// The joints an animator drives, found by path below its object, with each joint's rest pose
+/// (its local pose when found). Joints go back to rest before they are forgotten, so finding
+/// them again (Rebind, a new controller) reads the true rest pose, not an animated one.
 /// </summary>
 internal sealed class Rig
 {
@@ -14,7 +14,6 @@ internal sealed class Rig
     readonly List<Vector3> restPositions = new();
     readonly List<Quaternion> restRotations = new();
     readonly Dictionary<string, int> indexByPath = new(StringComparer.Ordinal);
-    readonly Dictionary<Transform, (Vector3 position, Quaternion rotation)> knownRest = new();
     readonly Dictionary<AnimationClip, ClipBinding> bindings = new();
 
     public Rig(Transform root) => this.root = root;
@@ -51,15 +50,10 @@ internal sealed class Rig
             Log.Warning($"Animator on {root.gameObject.Name}: clip {clip.Name} animates \"{path}\", which is not below it");
             return -1;
         }
-        if (!knownRest.TryGetValue(t, out var rest))
-        {
-            rest = (t.LocalPosition, t.LocalRotation);
-            knownRest[t] = rest;
-        }
         index = joints.Count;
         joints.Add(t);
-        restPositions.Add(rest.position);
-        restRotations.Add(rest.rotation);
+        restPositions.Add(t.LocalPosition);
+        restRotations.Add(t.LocalRotation);
         indexByPath[path] = index;
         return index;
     }
@@ -85,9 +79,10 @@ internal sealed class Rig
         }
     }
 
-    /// <summary>Forgets the joints (not their rest poses); the next bind finds them again.</summary>
+    /// <summary>Puts the joints back at rest and forgets them; the next bind finds them again.</summary>
     public void Clear()
     {
+        RestoreRest();
         joints.Clear();
         restPositions.Clear();
         restRotations.Clear();
