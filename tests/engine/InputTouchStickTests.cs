@@ -187,9 +187,9 @@ public class InputTouchStickTests
         Assert.Same(c.right, GameObject.Find(TouchControlManager.RightStickName).GetComponent<TouchStick>());
         Assert.True(c.left.IsVisible);
 
-        c.left.ringColorIdle = c.left.knobColorIdle = Vector4.Zero;
+        c.left.ringColorIdle = c.left.knobColorIdle = Color.Clear;
         Assert.False(c.left.IsVisible);
-        c.left.ringColorBusy = c.left.knobColorBusy = Vector4.Zero;
+        c.left.ringColorBusy = c.left.knobColorBusy = Color.Clear;
         Touch(host, 1, 100, 100);
         Assert.True(c.left.IsBusy);
         Assert.False(c.left.IsVisible);

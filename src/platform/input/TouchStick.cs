@@ -8,7 +8,7 @@ namespace Curbside.Platform;
 /// left or right stick that the input actions read, alongside the gamepad's.
 ///
 /// Sizes are in the stick's own units on a 1920 x 1080 reference screen and scale with the screen's
-/// height (pixels = units x screen height / 1080). Colours are RGBA 0..1; a stick whose colours are
+/// height (pixels = units x screen height / 1080). A stick whose colours are
 /// all fully transparent is an invisible stick, and the desktop does not draw it.
 /// </summary>
 public sealed class TouchStick : Behaviour
@@ -28,10 +28,10 @@ public sealed class TouchStick : Behaviour
     /// <summary>Pushes shorter than this fraction of full range read as centred.</summary>
     public float deadZone = 0.1f;
 
-    public Vector4 ringColorBusy = new(1f, 1f, 1f, 0.5f);
-    public Vector4 ringColorIdle = new(1f, 1f, 1f, 0.25f);
-    public Vector4 knobColorBusy = new(1f, 1f, 1f, 0.8f);
-    public Vector4 knobColorIdle = new(1f, 1f, 1f, 0.4f);
+    public Color ringColorBusy = new(1f, 1f, 1f, 0.5f);
+    public Color ringColorIdle = new(1f, 1f, 1f, 0.25f);
+    public Color knobColorBusy = new(1f, 1f, 1f, 0.8f);
+    public Color knobColorIdle = new(1f, 1f, 1f, 0.4f);
 
     /// <summary>An object that follows the finger's trail, when the scene gives the stick one.</summary>
     public GameObject trail;
@@ -79,11 +79,11 @@ public sealed class TouchStick : Behaviour
     /// <summary>The knob's centre in pixels.</summary>
     public Vector2 KnobPixels => CenterPixels + offset;
 
-    public Vector4 RingColor => IsBusy ? ringColorBusy : ringColorIdle;
-    public Vector4 KnobColor => IsBusy ? knobColorBusy : knobColorIdle;
+    public Color RingColor => IsBusy ? ringColorBusy : ringColorIdle;
+    public Color KnobColor => IsBusy ? knobColorBusy : knobColorIdle;
 
     /// <summary>Whether anything of the stick would show: it is live and one of its current colours is not fully transparent.</summary>
-    public bool IsVisible => isActiveAndEnabled && ControlsOn && (RingColor.W > 0f || KnobColor.W > 0f);
+    public bool IsVisible => isActiveAndEnabled && ControlsOn && (RingColor.A > 0f || KnobColor.A > 0f);
 
     Vector2 HomePixels => homePosition * new Vector2(Screen.Width, Screen.Height);
 
