@@ -142,6 +142,30 @@ public class PhysicsTriggerTests
         Assert.Equal("Enter:Zone:Vert", s.ballEvents.events[0]);
     }
 
+    [Fact]
+    public void APersistentBodyHearsTheExitOfAVolumeItsSceneTookAway()
+    {
+        using var host = Host();
+        Rigidbody ball = null;
+        PhysicsEventRecorder events = null;
+        host.Register(0, "Street", () =>
+        {
+            Box("Zone", Vector3.Zero, new Vector3(2f, 2f, 2f), trigger: true, tag: "Vert");
+            if (ball != null) return;
+            ball = Ball("Skater", Vector3.Zero, radius: 0.25f, gravity: false, tag: "Player");
+            ball.gameObject.Persistent = true;
+            events = ball.gameObject.AddComponent<PhysicsEventRecorder>();
+        });
+        host.Register(1, "Park", () => { });
+        host.LoadScene(0);
+        host.Run(3);
+        host.Engine.Scenes.Load(1);
+        host.Run(3);
+        Assert.False(ball.IsDestroyed);
+        Assert.Equal("Exit:Zone:Vert", events.events[^1]);
+        Assert.Single(events.events, e => e.StartsWith("Exit"));
+    }
+
     sealed class Thrower : Behaviour
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("bad volume");

@@ -147,13 +147,6 @@ internal sealed class ContactTracker : INarrowPhaseFilter
             if (events[i].a == c || events[i].b == c) events[i].a = null;
     }
 
-    public void Clear()
-    {
-        touching.Clear();
-        Array.Clear(events, 0, eventCount);
-        eventCount = 0;
-    }
-
     static long Key(Collider a, Collider b) =>
         a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
 

@@ -400,12 +400,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
         }
     }
 
-    public void SceneUnloaded()
-    {
-        Flush();
-        triggers.Clear();
-        contacts.Clear();
-    }
+    /// <summary>
+    /// The old scene's colliders are gone by now. Overlaps with them are not simply forgotten: a
+    /// persistent object inside one of its volumes hears the exit at the next step.
+    /// </summary>
+    public void SceneUnloaded() => Flush();
 
     // ---- lookups -----------------------------------------------------------------------------
 

@@ -73,13 +73,6 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
         (previous, current) = (current, previous);
     }
 
-    /// <summary>Forgets every overlap without reporting (the scene is gone).</summary>
-    public void Clear()
-    {
-        current.Clear();
-        previous.Clear();
-    }
-
     static void Send(in Pair p, PhysicsCallbacks.TriggerPhase phase)
     {
         PhysicsCallbacks.Trigger(p.a.gameObject, p.b, phase);
