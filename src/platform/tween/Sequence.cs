@@ -45,9 +45,14 @@ public sealed class Sequence : Tween
             Log.Error("Sequence: cannot put a sequence inside itself");
             return this;
         }
-        if (tween.parent != null || tween.killed || tween.started)
+        if (tween.parent != null)
         {
-            Log.Error("Sequence: a tween can join a sequence only before it starts, and only one sequence");
+            Log.Error("Sequence: the tween is already in a sequence");
+            return this;
+        }
+        if (tween.killed || tween.started)
+        {
+            Log.Error("Sequence: a tween can join a sequence only before it starts");
             return this;
         }
         if (tween.loops < 0)
@@ -104,15 +109,23 @@ public sealed class Sequence : Tween
 
     internal override void ApplyAt(float time, int cycle, bool backward)
     {
-        if (cycle != lastCycle)
+        if (lastCycle >= 0 && cycle != lastCycle)
         {
-            // A new forward cycle replays the timeline, its callbacks included.
-            if (lastCycle >= 0 && loopType == LoopType.Restart) RewindChildren();
-            if (!backward) lastLocal = -1f;
-            lastCycle = cycle;
+            // Finish the cycle being left first, so a frame that crosses into the next one
+            // skips none of its callbacks or tween ends.
+            bool leftBackward = loopType == LoopType.Yoyo && (lastCycle & 1) == 1;
+            PlayTo(leftBackward ? 0f : duration);
+            if (killed) return;
+            if (loopType == LoopType.Restart) RewindChildren();
+            else if (!backward) lastLocal = -1f;
         }
-        if (duration > 0f && (customEase != null || ease != Ease.Linear)) time = EaseOf(time / duration) * duration;
+        lastCycle = cycle;
+        PlayTo(time);
+    }
 
+    void PlayTo(float time)
+    {
+        if (duration > 0f && (customEase != null || ease != Ease.Linear)) time = EaseOf(time / duration) * duration;
         if (time >= lastLocal)
         {
             float from = lastLocal;
