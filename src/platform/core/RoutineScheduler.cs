@@ -11,6 +11,7 @@ public sealed class RoutineScheduler
     readonly Engine engine;
     readonly List<Coroutine> routines = new();
     int phase;
+    int afterUpdatePhase;
 
     internal RoutineScheduler(Engine engine) => this.engine = engine;
 
@@ -54,7 +55,31 @@ public sealed class RoutineScheduler
     }
 
     internal void ResumeFixed() => Resume(RoutineWait.FixedStep);
-    internal void ResumeAfterUpdate() => Resume(RoutineWait.NextFrame);
+    internal void ResumeAfterUpdate()
+    {
+        Resume(RoutineWait.NextFrame);
+        afterUpdatePhase = phase;
+    }
+
+    /// <summary>
+    /// Resumes routines whose awaitable finished during the frame systems (a tween completing),
+    /// so they go on in the frame it completed rather than one frame late. A routine already
+    /// resumed after this frame's Update waits for the next frame as usual.
+    /// </summary>
+    internal void ResumeFinishedAwaitables()
+    {
+        bool any = false;
+        int count = routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = routines[i];
+            if (c.finished || c.wait != RoutineWait.Awaitable || c.lastPhase >= afterUpdatePhase) continue;
+            if (!((IAwaitable)c.waitObject).IsDone) continue;
+            if (!any) { phase++; any = true; }
+            Advance(c);
+        }
+        if (any) routines.RemoveAll(static c => c.finished);
+    }
     internal void ResumeEndOfFrame() => Resume(RoutineWait.EndOfFrame);
 
     void Resume(RoutineWait point)
