@@ -117,6 +117,7 @@ public sealed class Engine
             try { s.FrameUpdate(clock.DeltaTime, clock.UnscaledDeltaTime); }
             catch (Exception ex) { Log.Exception(s.GetType().Name, ex); }
         }
+        Routines.ResumeFinishedAwaitables();
         RunPhase(lateList, Phase.Late);
         foreach (var s in lateSystems) Guard(s, static x => x.LateFrameUpdate());
         Routines.ResumeEndOfFrame();

@@ -11,6 +11,7 @@ public sealed class RoutineScheduler
     readonly Engine engine;
     readonly List<Coroutine> routines = new();
     int phase;
+    int afterUpdatePhase;
 
     internal RoutineScheduler(Engine engine) => this.engine = engine;
 
@@ -54,7 +55,31 @@ public sealed class RoutineScheduler
     }
 
     internal void ResumeFixed() => Resume(RoutineWait.FixedStep);
-    internal void ResumeAfterUpdate() => Resume(RoutineWait.NextFrame);
+    internal void ResumeAfterUpdate()
+    {
+        Resume(RoutineWait.NextFrame);
+        afterUpdatePhase = phase;
+    }
+
+    /// <summary>
+    /// Resumes routines whose awaitable finished during the frame systems (a tween completing),
+    /// so they go on in the frame it completed rather than one frame late. A routine already
+    /// resumed after this frame's Update waits for the next frame as usual.
+    /// </summary>
+    internal void ResumeFinishedAwaitables()
+    {
+        bool any = false;
+        int count = routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = routines[i];
+            if (c.finished || c.wait != RoutineWait.Awaitable || c.lastPhase >= afterUpdatePhase) continue;
+            if (!((IAwaitable)c.waitObject).IsDone) continue;
+            if (!any) { phase++; any = true; }
+            Advance(c);
+        }
+        if (any) routines.RemoveAll(static c => c.finished);
+    }
     internal void ResumeEndOfFrame() => Resume(RoutineWait.EndOfFrame);
 
     void Resume(RoutineWait point)
@@ -82,7 +107,9 @@ public sealed class RoutineScheduler
         if (point != RoutineWait.NextFrame) return false;
         switch (c.wait)
         {
-            case RoutineWait.NextFrame: return true;
+            // "Next frame" means a later frame than the one that yielded, even when the routine
+            // yielded in this frame's Update, before this pass.
+            case RoutineWait.NextFrame: return engine.Clock.FrameCount > c.waitFrame;
             case RoutineWait.GameSeconds: return engine.Clock.GameTime >= c.waitUntilTime;
             case RoutineWait.RealSeconds: return engine.Clock.RealTime >= c.waitUntilTime;
             case RoutineWait.Until: return Check(c, ((WaitUntil)c.waitObject).Condition, true);
@@ -147,6 +174,7 @@ public sealed class RoutineScheduler
         {
             case null:
                 c.wait = RoutineWait.NextFrame;
+                c.waitFrame = engine.Clock.FrameCount;
                 return true;
             case WaitForSeconds s:
                 c.wait = RoutineWait.GameSeconds;
@@ -176,6 +204,7 @@ public sealed class RoutineScheduler
                 return false;
             default:
                 c.wait = RoutineWait.NextFrame;
+                c.waitFrame = engine.Clock.FrameCount;
                 return true;
         }
     }

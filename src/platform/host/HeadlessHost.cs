@@ -16,6 +16,7 @@ public sealed class HeadlessHost : IDisposable
         Layers.Reset();
         Screen.Reset();
         Application.Reset();
+        Settings.Reset();
         Rng.Seed(seed);
         FrameTime = frameTime;
         Engine = new Engine();

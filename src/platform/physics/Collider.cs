@@ -1,7 +1,90 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
 namespace Curbside.Platform;
 
-/// <summary>A physics shape on an object. The physics module fills this in.</summary>
+/// <summary>
+/// A physics shape on an object. Without a <see cref="Rigidbody"/> on the object or above it the
+/// collider is static level geometry; otherwise it moves with that body. A trigger takes no part in
+/// the simulation and reports overlaps instead. Disabling the collider, or deactivating or
+/// destroying its object, takes it out of the world.
+/// </summary>
 public abstract class Collider : Behaviour
 {
-    public bool isTrigger;
+    static int nextId;
+
+    internal readonly int id = Interlocked.Increment(ref nextId);
+    internal readonly List<RigidBodyShape> shapes = new(1);
+    internal PhysicsWorld world;
+    internal Rigidbody body;
+    internal Jitter2.Dynamics.RigidBody staticBody;
+    internal bool queued;
+    internal Vector3 syncedPosition;
+    internal Quaternion syncedRotation;
+    internal Vector3 syncedScale;
+    internal int syncedVersion;
+
+    bool trigger;
+    PhysicMaterial shared;
+    bool ownMaterial;
+
+    /// <summary>A trigger volume: nothing bounces off it, it reports who enters, stays and leaves.</summary>
+    public bool isTrigger
+    {
+        get => trigger;
+        set { if (trigger == value) return; trigger = value; Changed(); }
+    }
+
+    /// <summary>The material as assigned, possibly shared with other colliders.</summary>
+    public PhysicMaterial sharedMaterial
+    {
+        get => shared;
+        set { shared = value; ownMaterial = false; PhysicMaterial.changes++; }
+    }
+
+    /// <summary>This collider's own material: the first read makes a private copy, so a change affects only this collider.</summary>
+    public PhysicMaterial material
+    {
+        get
+        {
+            if (!ownMaterial)
+            {
+                var src = shared ?? PhysicMaterial.Default;
+                shared = new PhysicMaterial(src.name)
+                {
+                    dynamicFriction = src.dynamicFriction,
+                    staticFriction = src.staticFriction,
+                    bounciness = src.bounciness,
+                    frictionCombine = src.frictionCombine,
+                    bounceCombine = src.bounceCombine,
+                };
+                ownMaterial = true;
+            }
+            return shared;
+        }
+        set { shared = value; ownMaterial = value != null; PhysicMaterial.changes++; }
+    }
+
+    /// <summary>The body this collider moves with, or null for a static collider.</summary>
+    public Rigidbody attachedRigidbody => body;
+
+    /// <summary>True while the collider is part of the physics world.</summary>
+    internal bool InWorld => shapes.Count > 0;
+
+    protected override void OnEnable() => PhysicsWorld.For(owner.engine).Enqueue(this);
+
+    protected override void OnDisable() => world?.Enqueue(this);
+
+    /// <summary>Tells the world that the shape changed; it is rebuilt before the next step or query.</summary>
+    protected void Changed()
+    {
+        if (world != null && isActiveAndEnabled) world.Enqueue(this);
+    }
+
+    /// <summary>
+    /// Makes the physics shapes of this collider. <paramref name="offset"/> and <paramref name="turn"/>
+    /// place the collider's transform in the frame of the body it joins; <paramref name="scale"/> is
+    /// the transform's world scale.
+    /// </summary>
+    internal abstract void BuildShapes(List<RigidBodyShape> into, Vector3 offset, Quaternion turn, Vector3 scale);
 }

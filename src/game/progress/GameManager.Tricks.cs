@@ -1,0 +1,195 @@
+using System.Collections;
+using Curbside.Platform;
+
+namespace Curbside;
+
+/// <summary>Trick scoring: the running combo, its multiplier, the combo-end wait, spins and crashes.</summary>
+public partial class GameManager
+{
+    Coroutine comboEndRoutine;
+    Coroutine spinRoutine;
+    public float accumulatedAngle;
+    public float angleLastFrame;
+    public bool inAir;
+
+    /// <summary>Seconds of settled riding after the last trick before a combo is paid.</summary>
+    public const float ComboSettleSeconds = 0.3f;
+
+    protected override void Start()
+    {
+        CompleteLevelTable();
+        RemoteConfigManager.OnRemoteDataLoaded += LoadSpinXPValues;
+        Engine.Current.Scenes.Loaded += OnSceneLoaded;
+        subscribedScenes = Engine.Current.Scenes;
+    }
+
+    SceneManager subscribedScenes;
+
+    protected override void OnDisable()
+    {
+        RemoteConfigManager.OnRemoteDataLoaded -= LoadSpinXPValues;
+        if (subscribedScenes != null) subscribedScenes.Loaded -= OnSceneLoaded;
+        subscribedScenes = null;
+    }
+
+    void OnSceneLoaded(int buildIndex) => ConfigureTouchSticks();
+
+    public void TrickStarted(TrickData trick)
+    {
+        if (playerIsCrashed || trick == null) return;
+        var d = SaveManager.data;
+        if (trick.name == TrickData.TrickName.Ollie && d != null && !d.isDoingControlsTutorial && d.controlsTutorialFinished)
+            trick.XP = 0;
+        if (trick.XP > 0)
+        {
+            StopComboEnd();
+            currentTricks.Add(trick);
+            currentComboMultiplier = comboMultiplier * currentTricks.Count + 0.8f;
+            currentTrickXP += trick.xpPerSecond ? trick.accumulatedXP : trick.XP;
+        }
+        RaiseTrickStarted(trick);
+    }
+
+    public void TrickPerforming(TrickData trick)
+    {
+        if (playerIsCrashed || trick == null) return;
+        if (trick.XP > 0 && trick.xpPerSecond) currentTrickXP += Time.DeltaTime * trick.XP;
+        RaiseTrickPerforming(trick);
+    }
+
+    public void TrickFinished(TrickData trick)
+    {
+        if (trick == null) return;
+        if (trick.XP > 0) PluginsManager.instance?.LogEvent_TrickPerformed(trick.name.ToString());
+        if (playerIsCrashed) return;
+        RaiseTrickFinished(trick);
+        StopComboEnd();
+        comboEndRoutine = StartCoroutine(ComboEnd());
+    }
+
+    public void TrickFailed(TrickData trick)
+    {
+        Crashed();
+        RaiseTrickFailed(trick);
+    }
+
+    void StopComboEnd()
+    {
+        if (comboEndRoutine != null) StopCoroutine(comboEndRoutine);
+        comboEndRoutine = null;
+    }
+
+    IEnumerator ComboEnd()
+    {
+        yield return new WaitUntil(ComboCanSettle);
+        yield return new WaitForSeconds(ComboSettleSeconds);
+        comboEndRoutine = null;
+        if (currentTrickXP <= 0f) yield break;
+        totalScore += (int)(currentComboMultiplier * currentTrickScore);
+        PluginsManager.instance?.LogEvent("Combo Tricks Count", currentTricks.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), currentComboMultiplier * currentTrickXP);
+        RaiseComboFinished($"{currentTricks.Count} tricks, {(int)(currentTrickXP * currentComboMultiplier)} XP");
+        currentTricks.Clear();
+        currentComboMultiplier = 0f;
+        currentTrickScore = 0;
+        currentTrickXP = 0f;
+    }
+
+    /// <summary>On the ground, out of a manual (a nose manual does not hold the combo) and not grinding.</summary>
+    static bool ComboCanSettle()
+    {
+        var c = PlayerController.instance;
+        if (c == null) return true;
+        bool grinding = PlayerGrindController.instance != null && PlayerGrindController.instance.isGrinding;
+        return c.onGround && !c.isManualing && !grinding;
+    }
+
+    public void Crashed()
+    {
+        currentTricks.Clear();
+        currentComboMultiplier = 0f;
+        currentTrickScore = 0;
+        currentTrickXP = 0f;
+        playerIsCrashed = true;
+        PlayerAnimations.instance?.PlayAnimation(15);
+        StopComboEnd();
+        RaiseCrashed();
+    }
+
+    public void Respawned()
+    {
+        PluginsManager.instance?.LogEvent("Respawned", CurrentAreaName(), SaveManager.data?.playerLevel ?? -1);
+        playerIsCrashed = false;
+        RaiseRespawn();
+    }
+
+    static string CurrentAreaName() => PlayerRespawner.instance != null ? PlayerRespawner.instance.currentEnvironment.ToString() : "";
+
+    // ---- spins -----------------------------------------------------------------------------------
+
+    protected override void Update()
+    {
+        var c = PlayerController.instance;
+        if (c == null || c.IsDestroyed || c.nearGround || spinRoutine != null) return;
+        spinRoutine = StartCoroutine(MeasureSpin(c));
+    }
+
+    IEnumerator MeasureSpin(PlayerController c)
+    {
+        inAir = true;
+        accumulatedAngle = 0f;
+        angleLastFrame = StanceYaw(c);
+        while (c != null && !c.IsDestroyed && !c.nearGround)
+        {
+            float y = StanceYaw(c);
+            float d = MathX.Wrap360(angleLastFrame - y);
+            if (d > 180f) d -= 360f;
+            accumulatedAngle += d;
+            angleLastFrame = y;
+            yield return null;
+        }
+        CreditSpin(MathF.Abs(accumulatedAngle));
+        inAir = false;
+        spinRoutine = null;
+    }
+
+    static float StanceYaw(PlayerController c) => c.stance != null ? c.stance.LocalEulerAngles.Y : 0f;
+
+    /// <summary>Credits the biggest spin whose number is less than the turn plus 45 degrees.</summary>
+    public void CreditSpin(float turnedDegrees)
+    {
+        for (int i = spinXPs.Length - 1; i >= 0; i--)
+        {
+            var record = spinXPs[i];
+            if (record == null || !int.TryParse(record.name.ToString().Replace("Spin", ""), out int number)) continue;
+            if (number < turnedDegrees + 45f)
+            {
+                TrickStarted(record);
+                TrickFinished(record);
+                return;
+            }
+        }
+    }
+
+    public void LoadSpinXPValues()
+    {
+        foreach (var record in spinXPs)
+        {
+            if (record == null) continue;
+            if (RemoteConfigManager.TryGetValue("XP_" + record.name, out var xp) && record.name is >= TrickData.TrickName.Spin180 and <= TrickData.TrickName.Spin1080)
+                record.XP = (int)xp;
+            else
+                Log.Error($"Spin record {record.name} has no spin XP entry");
+        }
+    }
+
+    /// <summary>The spin records a hub starts with: 180 to 1080, paying their tuning XP.</summary>
+    public static TrickData[] DefaultSpinRecords() => new[]
+    {
+        new TrickData(TrickData.TrickName.Spin180, 10, TrickData.Hardness.easy),
+        new TrickData(TrickData.TrickName.Spin360, 30, TrickData.Hardness.moderate),
+        new TrickData(TrickData.TrickName.Spin540, 50, TrickData.Hardness.hard),
+        new TrickData(TrickData.TrickName.Spin720, 100, TrickData.Hardness.hard),
+        new TrickData(TrickData.TrickName.Spin900, 175, TrickData.Hardness.insane),
+        new TrickData(TrickData.TrickName.Spin1080, 250, TrickData.Hardness.insane),
+    };
+}

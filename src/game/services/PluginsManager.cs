@@ -1,0 +1,89 @@
+using System.Globalization;
+using Curbside.Platform;
+
+namespace Curbside;
+
+/// <summary>
+/// The first thing the game runs: screen and frame-rate policy, platform services, then the home
+/// screen. Afterwards, the one place every analytics event goes through; it formats each event's
+/// parameters into "key=value;" pairs.
+/// </summary>
+public class PluginsManager : Behaviour
+{
+    public static PluginsManager instance;
+
+    /// <summary>Where formatted events go; the start-up wires the platform's analytics service in.</summary>
+    public static Action<string, string> sink;
+
+    protected override void Awake()
+    {
+        if (instance != null && instance != this && !instance.IsDestroyed)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Shortest decimal form: whole values without a decimal point.</summary>
+    public static string Number(float v) => v.ToString("R", CultureInfo.InvariantCulture);
+
+    static readonly Dictionary<string, Func<string, float, string>> general = new(StringComparer.Ordinal)
+    {
+        ["Play Button"] = (d, v) => $"Tapped={d};",
+        ["Character Select"] = (d, v) => $"Gender={d};",
+        ["Stance Select"] = (d, v) => $"Stance={d};",
+        ["Difficulty Select"] = (d, v) => $"Difficulty={d};",
+        ["Tutorial"] = (d, v) => $"Step={Number(v)};",
+        ["Player Level Up"] = (d, v) => $"Level={Number(v)};",
+        ["Menu In"] = (d, v) => $"Menu={d};Player Level={Number(v)};",
+        ["Menu Out"] = (d, v) => $"Menu={d};Player Level={Number(v)};",
+        ["Area Entered"] = (d, v) => $"Area={d};Player Level={Number(v)};",
+        ["Respawned"] = (d, v) => $"Area={d};Player Level={Number(v)};",
+        ["Combo Tricks Count"] = (d, v) => $"Count={d};XP={Number(v)};",
+    };
+
+    /// <summary>The general event; names not in the table send nothing.</summary>
+    public void LogEvent(string eventName, string eventDescription, float eventValue)
+    {
+        if (eventName == null || !general.TryGetValue(eventName, out var format)) return;
+        Send(eventName, format(eventDescription ?? "", eventValue));
+    }
+
+    public void LogEvent_TrickPerformed(string trickName) =>
+        Send("Trick Performed", $"Trick={trickName};Player Level={Level};Area={Area};");
+
+    public void LogEvent_SkillUpgrade(string skillName, int skillLevel) =>
+        Send("Skill Upgrade", $"Skill={skillName};Skill Level={skillLevel};Player Level={Level};");
+
+    public void LogEvent_Mission(string status, MissionData mission)
+    {
+        if (mission == null) return;
+        int number = SaveManager.data?.startedMissionCount ?? 0;
+        Send("Mission", $"Status={status};Type={mission.missionType};Name={MissionName(mission)};Difficulty={Number(MissionDifficulty())};" +
+                        $"Player Level={Level};Number={number};Position={mission.raceFinishPlace};Map ID={mission.areaID};");
+    }
+
+    public void LogEvent_Settings(string name, string state) => Send("Settings", $"Name={name};State={state};");
+
+    static int Level => SaveManager.data?.playerLevel ?? 1;
+    static string Area => PlayerRespawner.instance != null ? PlayerRespawner.instance.currentEnvironment.ToString() : "";
+
+    /// <summary>The scavenger hunt's parent object name; generated missions arrive with the generator.</summary>
+    static string MissionName(MissionData mission) => "";
+
+    /// <summary>The generator's current difficulty, or -1 when there is no generator.</summary>
+    static float MissionDifficulty() => -1f;
+
+    static void Send(string name, string parameters)
+    {
+        Journal.Write("analytics", $"{name} {parameters}");
+        sink?.Invoke(name, parameters);
+    }
+}

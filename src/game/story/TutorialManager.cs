@@ -1,0 +1,25 @@
+using Curbside.Platform;
+
+namespace Curbside;
+
+/// <summary>The guided tutorial. For now: the permissions the skater asks of it.</summary>
+public class TutorialManager : Behaviour
+{
+    public static TutorialManager instance;
+
+    public bool canJump = true;
+    public bool canBrake = true;
+
+    /// <summary>The ollie lesson is running: flip tricks wait until it is over.</summary>
+    public bool IsOllieLessonRunning;
+
+    protected override void Awake()
+    {
+        if (instance == null || instance.IsDestroyed) instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Curbside.Platform;
+
+public enum InputBindingKind { Key, GamepadButton, MouseButton, StickDirection, Trigger }

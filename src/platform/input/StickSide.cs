@@ -1,0 +1,3 @@
+namespace Curbside.Platform;
+
+public enum StickSide { Left, Right }

@@ -1,0 +1,439 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Curbside.Platform;
+
+/// <summary>
+/// The physics of one engine, over the Jitter2 library. Created by the first collider or body, so
+/// a game without physics never pays for it. Each fixed step it pushes moved transforms into the
+/// library, applies drag and the gathered forces, steps the library once, writes the moving bodies
+/// back to their transforms and then reports triggers and collisions.
+/// </summary>
+public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
+{
+    static PhysicsWorld last;
+
+    readonly Engine engine;
+    readonly List<Collider> queue = new();
+    readonly List<Collider> inWorld = new();
+    readonly List<Rigidbody> bodies = new();
+    readonly List<Collider> scratch = new();
+    readonly TriggerTracker triggers = new();
+    readonly ContactTracker contacts = new();
+    int materialChanges = PhysicMaterial.changes;
+    Vector3 gravityValue = new(0f, -9.81f, 0f);
+
+    internal World World { get; }
+    internal PhysicsQueries Queries { get; }
+
+    /// <summary>Whether queries asked with <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers.</summary>
+    public bool QueriesHitTriggers = true;
+
+    /// <summary>Number of library steps taken (the tests and the benchmark read it).</summary>
+    public int Steps { get; private set; }
+
+    PhysicsWorld(Engine engine)
+    {
+        this.engine = engine;
+        World = new World
+        {
+            // Bodies never sleep: a sleeping body would drop out of the trigger tests and raise
+            // false exits, and the game's bodies are few.
+            AllowDeactivation = false,
+            // Gravity is ours, added with the other pushes before the step: the library's own
+            // reaches a body one step late, so a change of gravity would lag and a dropped body
+            // would hang for a step.
+            Gravity = JVector.Zero,
+            BroadPhaseFilter = triggers,
+        };
+        World.NarrowPhaseFilter = contacts;
+        Queries = new PhysicsQueries(this);
+    }
+
+    /// <summary>The physics of an engine, made on first use.</summary>
+    public static PhysicsWorld For(Engine engine)
+    {
+        var w = last;
+        if (w != null && w.engine == engine) return w;
+        w = engine.GetOrAddSystem(() => new PhysicsWorld(engine));
+        last = w;
+        return w;
+    }
+
+    /// <summary>The physics of the running engine, or null when nothing physical exists yet.</summary>
+    internal static PhysicsWorld Current
+    {
+        get
+        {
+            var engine = Engine.Current;
+            if (engine == null) return null;
+            var w = last;
+            if (w != null && w.engine == engine) return w;
+            w = engine.GetSystem<PhysicsWorld>();
+            if (w != null) last = w;
+            return w;
+        }
+    }
+
+    public Vector3 Gravity
+    {
+        get => gravityValue;
+        set
+        {
+            if (!PhysicsMath.Finite(value)) return;
+            gravityValue = value;
+        }
+    }
+
+    public int BodyCount => bodies.Count;
+    public int ColliderCount => inWorld.Count;
+
+    /// <summary>How many collider pairs overlap as triggers after the last step.</summary>
+    public int TriggerOverlaps => triggers.OverlapCount;
+
+    // ---- colliders -------------------------------------------------------------------------
+
+    /// <summary>Rebuilds a collider before the next step or query: added, removed, reshaped or re-homed.</summary>
+    internal void Enqueue(Collider c)
+    {
+        c.world = this;
+        if (c.queued) return;
+        c.queued = true;
+        queue.Add(c);
+    }
+
+    /// <summary>Brings the library in line with the colliders changed since the last call.</summary>
+    internal void Flush()
+    {
+        if (queue.Count == 0) return;
+        for (int i = 0; i < queue.Count; i++)
+        {
+            var c = queue[i];
+            c.queued = false;
+            Detach(c);
+            if (!c.IsDestroyed && c.isActiveAndEnabled) Attach(c);
+        }
+        queue.Clear();
+        foreach (var rb in bodies)
+            if (rb.massDirty) ApplyMass(rb);
+    }
+
+    void Attach(Collider c)
+    {
+        var t = c.transform;
+        var rb = c.GetComponentInParent<Rigidbody>();
+        if (rb != null && rb.jitter == null) rb = null;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        var scale = t.LossyScale;
+        if (rb != null)
+        {
+            var bodyRot = rb.transform.Rotation;
+            var inv = Quaternion.Inverse(bodyRot);
+            var offset = Vector3.Transform(pos - rb.transform.Position, inv);
+            c.BuildShapes(c.shapes, offset, Quaternion.Normalize(inv * rot), scale);
+            if (c.shapes.Count == 0) return;
+            foreach (var s in c.shapes) rb.jitter.AddShape(s, MassInertiaUpdateMode.Preserve);
+            c.body = rb;
+            rb.colliders.Add(c);
+            rb.massDirty = true;
+        }
+        else
+        {
+            c.BuildShapes(c.shapes, Vector3.Zero, Quaternion.Identity, scale);
+            if (c.shapes.Count == 0) return;
+            var sb = World.CreateRigidBody();
+            sb.MotionType = MotionType.Static;
+            sb.Tag = c;
+            sb.Position = PhysicsMath.J(pos);
+            sb.Orientation = PhysicsMath.J(rot);
+            foreach (var s in c.shapes) sb.AddShape(s, MassInertiaUpdateMode.Preserve);
+            c.staticBody = sb;
+        }
+        c.syncedPosition = pos;
+        c.syncedRotation = rot;
+        c.syncedScale = scale;
+        c.syncedVersion = t.Version;
+        inWorld.Add(c);
+    }
+
+    void Detach(Collider c)
+    {
+        if (c.shapes.Count == 0 && c.staticBody == null && c.body == null) return;
+        var rb = c.body;
+        if (rb != null)
+        {
+            if (rb.jitter != null)
+                foreach (var s in c.shapes) rb.jitter.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            rb.colliders.Remove(c);
+            rb.massDirty = true;
+            c.body = null;
+        }
+        if (c.staticBody != null)
+        {
+            World.Remove(c.staticBody);
+            c.staticBody = null;
+        }
+        c.shapes.Clear();
+        inWorld.Remove(c);
+        contacts.Forget(c);
+    }
+
+    // ---- bodies ----------------------------------------------------------------------------
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.jitter != null || rb.IsDestroyed) return;
+        rb.world = this;
+        var jb = World.CreateRigidBody();
+        jb.Tag = rb;
+        jb.Damping = (0f, 0f);
+        var t = rb.transform;
+        jb.Position = PhysicsMath.J(t.Position);
+        jb.Orientation = PhysicsMath.J(t.Rotation);
+        jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jb.AllowedMotion = Motion(rb.constraints);
+        rb.syncedPosition = t.Position;
+        rb.syncedRotation = t.Rotation;
+        rb.beginHandler ??= a => contacts.Begin(rb.jitter, a);
+        rb.endHandler ??= a => contacts.End(rb.jitter, a);
+        jb.BeginCollide += rb.beginHandler;
+        jb.EndCollide += rb.endHandler;
+        rb.jitter = jb;
+        bodies.Add(rb);
+        ApplyMass(rb);
+        var (v, w) = rb.TakeStoredVelocity();
+        if (!rb.isKinematic)
+        {
+            jb.Velocity = PhysicsMath.J(v);
+            jb.AngularVelocity = PhysicsMath.J(w);
+        }
+        ReHome(rb.gameObject);
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        var jb = rb.jitter;
+        if (jb == null) return;
+        foreach (var c in rb.colliders)
+        {
+            c.shapes.Clear();
+            c.body = null;
+            inWorld.Remove(c);
+            contacts.Forget(c);
+            Enqueue(c);
+        }
+        rb.colliders.Clear();
+        jb.BeginCollide -= rb.beginHandler;
+        jb.EndCollide -= rb.endHandler;
+        World.Remove(jb);
+        rb.jitter = null;
+        rb.ClearForces();
+        rb.hasMovePosition = rb.hasMoveRotation = false;
+        bodies.Remove(rb);
+        // Colliders below that belonged to a body further up go back to it (or become static).
+        ReHome(rb.gameObject);
+    }
+
+    /// <summary>Queues every live collider in a hierarchy, so each joins the nearest body above it.</summary>
+    void ReHome(GameObject root)
+    {
+        if (root.IsDestroyed) return;
+        root.GetComponentsInChildren(scratch, true);
+        foreach (var c in scratch)
+            if (c.world != null || c.isActiveAndEnabled) Enqueue(c);
+        scratch.Clear();
+    }
+
+    void ApplyMass(Rigidbody rb)
+    {
+        rb.massDirty = false;
+        if (rb.jitter == null) return;
+        if (rb.jitter.Shapes.Count > 0) rb.jitter.SetMassInertia(rb.mass);
+        else
+        {
+            var unit = JSymmetricMatrix.CreateScale(1f, 1f, 1f);
+            rb.jitter.SetMassInertia(unit, 1f / rb.mass, true);
+        }
+    }
+
+    internal static MotionAxes Motion(RigidbodyConstraints c)
+    {
+        var m = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) m &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) m &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) m &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) m &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) m &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) m &= ~MotionAxes.AngularZ;
+        return m;
+    }
+
+    // ---- the step ----------------------------------------------------------------------------
+
+    public void FixedStep(float dt)
+    {
+        if (dt <= 0f) return;
+        SyncTransforms();
+        if (bodies.Count == 0 && triggers.OverlapCount == 0) return;
+        PrepareBodies(dt);
+        if (materialChanges != PhysicMaterial.changes) RefreshMaterials();
+        World.Step(dt, false);
+        Steps++;
+        WriteBack();
+        triggers.Dispatch();
+        contacts.Dispatch();
+    }
+
+    /// <summary>Pushes colliders and bodies whose transforms were moved by code into the library.</summary>
+    public void SyncTransforms()
+    {
+        Flush();
+        for (int i = 0; i < inWorld.Count; i++)
+        {
+            var c = inWorld[i];
+            var t = c.transform;
+            if (c.staticBody != null)
+            {
+                var pos = t.Position;
+                var rot = t.Rotation;
+                if (pos == c.syncedPosition && rot == c.syncedRotation && t.LossyScale == c.syncedScale) continue;
+                if (t.LossyScale != c.syncedScale) { Enqueue(c); continue; }
+                c.staticBody.Position = PhysicsMath.J(pos);
+                c.staticBody.Orientation = PhysicsMath.J(rot);
+                c.syncedPosition = pos;
+                c.syncedRotation = rot;
+            }
+            else if (c.body != null && t != c.body.transform && t.Version != c.syncedVersion)
+            {
+                // A child collider moved inside its body: its place in the body changed.
+                Enqueue(c);
+            }
+        }
+        Flush();
+        foreach (var rb in bodies)
+        {
+            var t = rb.transform;
+            var pos = t.Position;
+            var rot = t.Rotation;
+            if (pos != rb.syncedPosition || rot != rb.syncedRotation)
+            {
+                rb.jitter.Position = PhysicsMath.J(pos);
+                rb.jitter.Orientation = PhysicsMath.J(rot);
+                rb.syncedPosition = pos;
+                rb.syncedRotation = rot;
+            }
+        }
+    }
+
+    void PrepareBodies(float dt)
+    {
+        foreach (var rb in bodies)
+        {
+            var jb = rb.jitter;
+            if (rb.hasMovePosition) { jb.Position = PhysicsMath.J(rb.movePosition); rb.hasMovePosition = false; }
+            if (rb.hasMoveRotation) { jb.Orientation = PhysicsMath.J(rb.moveRotation); rb.hasMoveRotation = false; }
+            if (rb.isKinematic) { rb.ClearForces(); continue; }
+
+            float invMass = 1f / rb.mass;
+            var v = PhysicsMath.V(jb.Velocity);
+            var pull = rb.useGravity ? gravityValue : Vector3.Zero;
+            v += (rb.force * invMass + rb.acceleration + pull) * dt + rb.impulse * invMass + rb.velocityChange;
+            v /= 1f + rb.drag * dt;
+
+            var w = PhysicsMath.V(jb.AngularVelocity);
+            var angularPush = rb.torque * dt + rb.angularImpulse;
+            if (angularPush != Vector3.Zero)
+            {
+                var push = PhysicsMath.J(angularPush);
+                var invInertia = jb.Data.InverseInertiaWorld;
+                w += PhysicsMath.V(JVector.Transform(push, invInertia));
+            }
+            w += rb.angularAcceleration * dt + rb.angularVelocityChange;
+            w /= 1f + rb.angularDrag * dt;
+            float max = rb.maxAngularVelocity;
+            if (w.LengthSquared() > max * max) w = Vector3.Normalize(w) * max;
+
+            if (!PhysicsMath.Finite(v)) v = Vector3.Zero;
+            if (!PhysicsMath.Finite(w)) w = Vector3.Zero;
+            jb.Velocity = PhysicsMath.J(v);
+            jb.AngularVelocity = PhysicsMath.J(w);
+            rb.ClearForces();
+        }
+    }
+
+    void WriteBack()
+    {
+        foreach (var rb in bodies)
+        {
+            var jb = rb.jitter;
+            var pos = PhysicsMath.V(jb.Position);
+            var rot = PhysicsMath.Q(jb.Orientation);
+            if (pos == rb.syncedPosition && rot == rb.syncedRotation) continue;
+            var t = rb.transform;
+            t.SetPositionAndRotation(pos, rot);
+            // Keep what the transform holds after the write, so the next step sees no false move.
+            rb.syncedPosition = t.Position;
+            rb.syncedRotation = t.Rotation;
+        }
+    }
+
+    void RefreshMaterials()
+    {
+        materialChanges = PhysicMaterial.changes;
+        foreach (var rb in bodies)
+        {
+            foreach (var arbiter in rb.jitter.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                var a = ColliderOf(arbiter.Body1, data.Key.Key1, data.Key.Key2);
+                var b = ColliderOf(arbiter.Body2, data.Key.Key1, data.Key.Key2);
+                if (a == null || b == null) continue;
+                var m = CombinedMaterial(a, b);
+                data.Friction = m.friction;
+                data.Restitution = m.bounce;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The old scene's colliders are gone by now. Overlaps with them are not simply forgotten: a
+    /// persistent object inside one of its volumes hears the exit at the next step.
+    /// </summary>
+    public void SceneUnloaded() => Flush();
+
+    // ---- lookups -----------------------------------------------------------------------------
+
+    /// <summary>The collider a proxy of the library stands for.</summary>
+    internal static Collider Owner(IDynamicTreeProxy proxy) => proxy switch
+    {
+        ColliderShape s => s.owner,
+        ColliderTriangle t => t.owner,
+        _ => null,
+    };
+
+    /// <summary>The collider of a body that carries one of two shapes.</summary>
+    internal static Collider ColliderOf(RigidBody body, ulong shape1, ulong shape2)
+    {
+        switch (body.Tag)
+        {
+            case Collider c:
+                return c;
+            case Rigidbody rb:
+                if (rb.colliders.Count == 1) return rb.colliders[0];
+                foreach (var c in rb.colliders)
+                    foreach (var s in c.shapes)
+                        if (s.ShapeId == shape1 || s.ShapeId == shape2) return c;
+                return null;
+            default:
+                return null;
+        }
+    }
+
+    internal static (float friction, float bounce) CombinedMaterial(Collider a, Collider b) =>
+        (PhysicMaterial.CombineFriction(a.sharedMaterial, b.sharedMaterial), PhysicMaterial.CombineBounce(a.sharedMaterial, b.sharedMaterial));
+}

@@ -1,0 +1,10 @@
+namespace Curbside.Platform;
+
+/// <summary>Whether a query reports trigger volumes.</summary>
+public enum QueryTriggerInteraction
+{
+    /// <summary>Follow <see cref="Physics.queriesHitTriggers"/>.</summary>
+    UseGlobal,
+    Ignore,
+    Collide,
+}
