@@ -5,7 +5,7 @@ namespace Curbside.Platform;
 /// A raycast target (the default) takes pointer presses, which is how a panel blocks the game's
 /// touches under it.
 /// </summary>
-public sealed class Image : UiWidget
+public sealed class Image : UiWidget, IFadeable
 {
     public Color Color = Color.White;
 

@@ -10,7 +10,7 @@ namespace Curbside.Platform;
 /// tagged runs with it. <see cref="FontStyle"/> applies to the whole text on top of the tags.
 /// </para>
 /// </summary>
-public sealed class Label : UiWidget
+public sealed class Label : UiWidget, IFadeable
 {
     string text = "";
     bool richText = true;

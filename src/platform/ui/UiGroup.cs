@@ -4,7 +4,7 @@ namespace Curbside.Platform;
 /// Settings an object passes to everything under it: an alpha that multiplies every colour drawn
 /// there, whether presses land there at all, and whether its buttons and sliders respond.
 /// </summary>
-public sealed class UiGroup : UiWidget
+public sealed class UiGroup : UiWidget, IFadeable
 {
     float alpha = 1f;
     public bool BlocksRaycasts = true;
