@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Curbside.Content.Character;
+
+/// <summary>
+/// A skater pose turned into joint values: each joint's local rotation, the pelvis and board
+/// offsets from rest, and where the joints and the board end up in the stance's space.
+/// </summary>
+public sealed class SolvedPose
+{
+    public readonly Quaternion[] Local = new Quaternion[SkaterRig.JointCount];
+
+    /// <summary>Joint positions in the stance's space.</summary>
+    public readonly Vector3[] Position = new Vector3[SkaterRig.JointCount];
+
+    /// <summary>Joint rotations in the stance's space.</summary>
+    public readonly Quaternion[] World = new Quaternion[SkaterRig.JointCount];
+
+    public Vector3 PelvisOffset;
+    public Vector3 BoardOffset;
+    public Quaternion BoardRotation = Quaternion.Identity;
+
+    /// <summary>The Board joint's place in the stance's space.</summary>
+    public Vector3 BoardPosition => new Vector3(0f, BoardShape.JointHeight, 0f) + BoardOffset;
+
+    /// <summary>A point given in the board's frame, in the stance's space.</summary>
+    public Vector3 OnBoard(Vector3 local) => BoardPosition + Vector3.Transform(local, BoardRotation);
+
+    public Quaternion this[SkaterJoint j] => Local[(int)j];
+    public Vector3 PositionOf(SkaterJoint j) => Position[(int)j];
+}
