@@ -16,7 +16,7 @@ public static class BoardBuilder
 
     public static GameObject Build(Transform parent)
     {
-        var board = new GameObject(SkaterRig.BoardJointName, parent);
+        var board = new GameObject(SkaterSkeleton.BoardJointName, parent);
         board.transform.LocalPosition = new Vector3(0f, BoardShape.JointHeight, 0f);
         var t = board.transform;
 

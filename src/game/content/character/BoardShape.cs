@@ -25,11 +25,8 @@ public static class BoardShape
     /// <summary>Wheel centres across the board from its middle.</summary>
     public const float WheelTrack = 0.095f;
 
-    /// <summary>The deck's middle above the ground.</summary>
-    public const float RideHeight = WheelRadius * 2f + TruckHeight + DeckThickness * 0.5f - WheelRadius;
-
     /// <summary>The Board joint's height in the stance's space.</summary>
-    public const float JointHeight = -SkaterRig.WheelDrop + WheelRadius + TruckHeight + DeckThickness * 0.5f;
+    public const float JointHeight = -SkaterSkeleton.WheelDrop + WheelRadius + TruckHeight + DeckThickness * 0.5f;
 
     /// <summary>The deck's top surface in the stance's space, where the soles stand.</summary>
     public const float DeckTop = JointHeight + DeckThickness * 0.5f;

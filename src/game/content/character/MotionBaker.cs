@@ -18,14 +18,14 @@ public static class MotionBaker
     public static AnimationClip BakeCharacter(SkaterMotion motion, SkaterBuild build, bool mirrored, string clipName = null)
     {
         var clip = new AnimationClip(clipName ?? motion.Name, motion.Length, motion.Loop);
-        var tracks = new JointTrack[SkaterRig.JointCount];
-        foreach (var j in SkaterRig.Joints) tracks[(int)j] = clip.Track(SkaterRig.PathOf(j));
+        var tracks = new JointTrack[SkaterSkeleton.JointCount];
+        foreach (var j in SkaterSkeleton.Joints) tracks[(int)j] = clip.Track(SkaterSkeleton.PathOf(j));
         var pose = new SolvedPose();
         foreach (float t in SampleTimes(motion))
         {
             Solve(motion, build, t, pose);
             if (mirrored) Mirror(pose);
-            foreach (var j in SkaterRig.Joints) tracks[(int)j].AddRotationKey(t, pose.Local[(int)j]);
+            foreach (var j in SkaterSkeleton.Joints) tracks[(int)j].AddRotationKey(t, pose.Local[(int)j]);
             tracks[(int)SkaterJoint.Hips].AddPositionKey(t, pose.PelvisOffset);
         }
         foreach (var e in motion.Events)
@@ -89,9 +89,9 @@ public static class MotionBaker
         var local = (Quaternion[])p.Local.Clone();
         var world = (Quaternion[])p.World.Clone();
         var pos = (Vector3[])p.Position.Clone();
-        foreach (var j in SkaterRig.Joints)
+        foreach (var j in SkaterSkeleton.Joints)
         {
-            int from = (int)SkaterRig.PartnerOf(j);
+            int from = (int)SkaterSkeleton.PartnerOf(j);
             p.Local[(int)j] = MirrorRotation(local[from]);
             p.World[(int)j] = MirrorRotation(world[from]);
             p.Position[(int)j] = MirrorVector(pos[from]);
@@ -130,7 +130,7 @@ public static class MotionBaker
 
         // Torso: plain forward kinematics from the pelvis up.
         p.PelvisOffset = w.Cubic(k => k.Pelvis) * legScale;
-        var pelvisPos = SkaterRig.RestOffset(b, SkaterJoint.Hips) + p.PelvisOffset;
+        var pelvisPos = SkaterSkeleton.RestOffset(b, SkaterJoint.Hips) + p.PelvisOffset;
         var pelvisRot = MathX.Euler(w.Cubic(k => k.PelvisAngles));
         Set(p, SkaterJoint.Hips, pelvisPos, pelvisRot, pelvisRot);
         Chain(p, b, SkaterJoint.Spine, MathX.Euler(w.Cubic(k => k.Spine)));
@@ -156,9 +156,9 @@ public static class MotionBaker
 
     static void Chain(SolvedPose p, SkaterBuild b, SkaterJoint j, Quaternion local)
     {
-        var parent = SkaterRig.ParentOf(j).Value;
+        var parent = SkaterSkeleton.ParentOf(j).Value;
         var pr = p.World[(int)parent];
-        var pos = p.Position[(int)parent] + Vector3.Transform(SkaterRig.RestOffset(b, j), pr);
+        var pos = p.Position[(int)parent] + Vector3.Transform(SkaterSkeleton.RestOffset(b, j), pr);
         Set(p, j, pos, Quaternion.Normalize(pr * local), local);
     }
 
@@ -181,7 +181,7 @@ public static class MotionBaker
         var footRot = w.Slerp(k => FootRotation(pick(k)));
 
         var pelvisRot = p.World[(int)SkaterJoint.Hips];
-        var hip = p.Position[(int)SkaterJoint.Hips] + Vector3.Transform(SkaterRig.RestOffset(b, upper), pelvisRot);
+        var hip = p.Position[(int)SkaterJoint.Hips] + Vector3.Transform(SkaterSkeleton.RestOffset(b, upper), pelvisRot);
         var (thigh, shin, kneePos, anklePos) = TwoBone(hip, ankle, knee, b.UpperLeg, b.LowerLeg, false);
         Set(p, upper, hip, thigh, Quaternion.Inverse(pelvisRot) * thigh);
         Set(p, lower, kneePos, shin, Quaternion.Inverse(thigh) * shin);
@@ -196,7 +196,7 @@ public static class MotionBaker
         Func<BodyPose, HandPlacement> pick = left ? k => k.LeftHand : k => k.RightHand;
 
         var chestRot = p.World[(int)SkaterJoint.Chest];
-        var shoulder = p.Position[(int)SkaterJoint.Chest] + Vector3.Transform(SkaterRig.RestOffset(b, upper), chestRot);
+        var shoulder = p.Position[(int)SkaterJoint.Chest] + Vector3.Transform(SkaterSkeleton.RestOffset(b, upper), chestRot);
         Vector3 Wrist(HandPlacement h) => h.OnBoard
             ? boardPos + Vector3.Transform(h.Wrist, boardRot)
             : shoulder + Vector3.Transform(h.Wrist * scale, chestRot);

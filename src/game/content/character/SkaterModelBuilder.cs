@@ -15,11 +15,11 @@ public static class SkaterModelBuilder
         var root = new GameObject(b.Name, parent);
         var model = new SkaterModel { Root = root, Build = b };
 
-        foreach (var j in SkaterRig.Joints)
+        foreach (var j in SkaterSkeleton.Joints)
         {
-            var p = SkaterRig.ParentOf(j);
-            var go = new GameObject(SkaterRig.NameOf(j), p == null ? root.transform : model.Joints[p.Value]);
-            go.transform.LocalPosition = SkaterRig.RestOffset(b, j);
+            var p = SkaterSkeleton.ParentOf(j);
+            var go = new GameObject(SkaterSkeleton.NameOf(j), p == null ? root.transform : model.Joints[p.Value]);
+            go.transform.LocalPosition = SkaterSkeleton.RestOffset(b, j);
             model.Joints[j] = go.transform;
         }
         Dress(model, b);

@@ -239,20 +239,22 @@ public static class SkaterMotions
     {
         bool flips = spin.Z != 0f;
         // A flipping board needs room above it; a shove-it spins flat and needs little.
-        float lift = flips ? 0.4f : 0.3f;
-        float boardLift = hardflip ? 0.34f : flips ? 0.26f : 0.24f;
+        float lift = hardflip ? 0.54f : flips ? 0.4f : 0.3f;
+        float boardLift = hardflip ? 0.22f : flips ? 0.26f : 0.24f;
 
         var pop = Pop();
         if (spin.Z > 0f) pop.LeftFoot = FrontFoot(0.26f, 62f, -0.02f);       // flicks off the heel edge of the nose
         else if (spin.Z < 0f) pop.LeftFoot = FrontFoot(0.24f, 100f, -0.08f); // the heel flicks off the toe edge
 
+        // A hardflip stands the board up between the legs, so the feet part wide round it.
+        float front = hardflip ? 0.36f : 0.18f, back = hardflip ? -0.36f : -0.24f;
         BodyPose Up(float fraction, float extraLift) => Tuck(boardLift).With(p =>
         {
             p.Pelvis = new Vector3(-0.05f, -0.1f, -0.01f);
-            p.LeftFoot = Lifted(0.18f, lift + extraLift, 74f, true);
-            p.RightFoot = Lifted(-0.24f, lift + extraLift - 0.02f, 104f, false);
+            p.LeftFoot = Lifted(front, lift + extraLift, 74f, true);
+            p.RightFoot = Lifted(back, lift + extraLift - 0.02f, 104f, false);
             p.BoardAngles = spin * fraction;
-            if (hardflip) p.BoardAngles.X = -62f * MathF.Sin(MathF.PI * fraction);
+            if (hardflip) p.BoardAngles.X = -62f * MathF.Pow(MathF.Sin(MathF.PI * fraction), 2f);
             Balance(p, 0.4f, -0.16f);
         });
 
@@ -261,8 +263,17 @@ public static class SkaterMotions
         var turn = Up(0.55f, 0.02f);
         var done = Up(1f, -0.04f);
         done.BoardAngles = spin;
-        var catchIt = Tuck(0.23f).With(p => { p.BoardAngles = spin; p.Pelvis.Y -= 0.04f; });
-        var ride = Tuck(0.18f).With(p => { p.BoardAngles = spin; p.Pelvis.Y += 0.01f; });
+        // A board that spun half round is caught with each foot on the end that now lies under it.
+        bool halfTurn = MathF.Abs(spin.Y % 360f) == 180f;
+        void Land(BodyPose p)
+        {
+            p.BoardAngles = spin;
+            if (!halfTurn) return;
+            p.LeftFoot = TurnedRound(p.LeftFoot);
+            p.RightFoot = TurnedRound(p.RightFoot);
+        }
+        var catchIt = Tuck(0.23f).With(p => { Land(p); p.Pelvis.Y -= 0.04f; });
+        var ride = Tuck(0.18f).With(p => { Land(p); p.Pelvis.Y += 0.01f; });
 
         return new SkaterMotion(name, 0.72f, false)
             .Rate(60f)
@@ -276,6 +287,10 @@ public static class SkaterMotions
             .Event(0.05f, StartTrick)
             .Event(0.7f, StopTrick);
     }
+
+    /// <summary>The same place on a board turned half round: the other end, the other edge.</summary>
+    static FootPlacement TurnedRound(FootPlacement f) => new(
+        new Vector3(-f.Sole.X, f.Sole.Y, -f.Sole.Z), f.Angles + new Vector3(0f, 180f, 0f), f.Knee, f.OnBoard);
 
     /// <summary>A grab in the air: reach, hold, let go by the end.</summary>
     static SkaterMotion Grab(string name, BodyPose held)

@@ -13,7 +13,7 @@ public static class SkaterPoses
     public const float DeckTop = BoardShape.DeckThickness * 0.5f;
 
     /// <summary>The ground's height in the stance's space.</summary>
-    public const float Ground = -SkaterRig.WheelDrop;
+    public const float Ground = -SkaterSkeleton.WheelDrop;
 
     /// <summary>The ground's height in the resting board's frame.</summary>
     public const float GroundInBoard = Ground - BoardShape.JointHeight;

@@ -8,13 +8,13 @@ namespace Curbside.Content.Character;
 /// </summary>
 public sealed class SolvedPose
 {
-    public readonly Quaternion[] Local = new Quaternion[SkaterRig.JointCount];
+    public readonly Quaternion[] Local = new Quaternion[SkaterSkeleton.JointCount];
 
     /// <summary>Joint positions in the stance's space.</summary>
-    public readonly Vector3[] Position = new Vector3[SkaterRig.JointCount];
+    public readonly Vector3[] Position = new Vector3[SkaterSkeleton.JointCount];
 
     /// <summary>Joint rotations in the stance's space.</summary>
-    public readonly Quaternion[] World = new Quaternion[SkaterRig.JointCount];
+    public readonly Quaternion[] World = new Quaternion[SkaterSkeleton.JointCount];
 
     public Vector3 PelvisOffset;
     public Vector3 BoardOffset;

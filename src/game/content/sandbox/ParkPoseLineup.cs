@@ -51,13 +51,12 @@ public sealed class ParkPoseLineup : Behaviour
             bool grind = s.State is >= SkaterStates.Grind5050 and <= SkaterStates.FeebleFS;
             var holder = f.Root.transform.Parent;
             var at = holder.Position;
-            holder.Position = new Vector3(at.X, SkaterRig.WheelDrop + (grind ? RailLift : 0f), at.Z);
+            holder.Position = new Vector3(at.X, SkaterSkeleton.WheelDrop + (grind ? RailLift : 0f), at.Z);
             if (i < Rails.Count) Rails[i].SetActive(grind);
             int gender = f.Build.Name == "Female" ? 2 : 1;
             int stance = s.Goofy ? 2 : 1;
             Hold(f.Skater, SkaterControllers.Character(gender, stance), s.State, s.Moment);
-            int boardState = s.State;
-            Hold(f.Board, SkaterControllers.Board(stance), boardState, s.Moment);
+            Hold(f.Board, SkaterControllers.Board(stance), s.State, s.Moment);
             if (i % 2 == 0) names.Add(SkaterStates.NameOf(s.State) + (s.Goofy ? " (goofy)" : ""));
         }
         if (Title != null) Title.Text = string.Join("   |   ", names);
@@ -65,8 +64,9 @@ public sealed class ParkPoseLineup : Behaviour
 
     static void Hold(Animator a, AnimatorController c, int state, float moment)
     {
-        if (a == null || !a.HasState(SkaterStates.NameOf(state)) && a.Controller == c) return;
+        if (a == null) return;
         a.Controller = c;
+        if (!a.HasState(SkaterStates.NameOf(state))) return;
         a.SetInteger(SkaterStates.Parameter, state);
         a.Play(SkaterStates.NameOf(state), moment);
         a.Speed = 0f;

@@ -66,7 +66,7 @@ public static class ParkPoses
             {
                 var holder = new GameObject($"Column {c} {build.Name}");
                 float z = c * (Spacing * 2f + ColumnGap) + (build.Name == "Female" ? Spacing : 0f) - Spacing * 0.5f;
-                holder.transform.Position = new Vector3(0f, SkaterRig.WheelDrop, z);
+                holder.transform.Position = new Vector3(0f, SkaterSkeleton.WheelDrop, z);
                 var model = SkaterModelBuilder.Build(build, holder.transform,
                     SkaterControllers.Character(build.Name == "Female" ? 2 : 1, 1), SkaterControllers.Board(1));
                 lineup.Figures.Add(model);

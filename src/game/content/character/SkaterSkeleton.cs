@@ -13,7 +13,7 @@ namespace Curbside.Content.Character;
 /// the chest and legs from the pelvis. The board is a joint of its own, "Board", beside the
 /// pelvis, driven by the board's animator.
 /// </summary>
-public static class SkaterRig
+public static class SkaterSkeleton
 {
     /// <summary>How far below the body's position the wheels touch the ground.</summary>
     public const float WheelDrop = 0.2f;
