@@ -39,8 +39,6 @@ public static class GameLayers
     /// <summary>What the follow camera and the skater's wall ray test against.</summary>
     public const int WallMask = 1 << Wall;
 
-    public const int GrindMask = 1 << Grind;
-
     public static void Define()
     {
         Layers.Define(Ground, GroundName);

@@ -67,9 +67,6 @@ public sealed class SkaterBuild
     /// <summary>Height of the pelvis joint above the soles with straight legs.</summary>
     public float StandingHipHeight => AnkleHeight + LowerLeg + UpperLeg + HipDrop;
 
-    /// <summary>Top of the head above the soles when standing straight.</summary>
-    public float StandingHeight => StandingHipHeight + SpineRise + ChestRise + NeckRise + HeadRise + HeadRadius * 2f;
-
     public float LegReach => UpperLeg + LowerLeg;
     public float ArmReach => UpperArm + LowerArm;
 

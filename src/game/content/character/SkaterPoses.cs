@@ -5,8 +5,8 @@ namespace Curbside.Content.Character;
 
 /// <summary>
 /// The stock poses and placements the motions are written from, for a regular rider (facing +x,
-/// left foot toward the nose at +z). Board-frame heights: the deck top is 0.008 above the Board
-/// joint; the ground is <see cref="GroundInBoard"/> below it.
+/// left foot toward the nose at +z). In the board's frame the deck's top is
+/// <see cref="DeckTop"/> above the Board joint.
 /// </summary>
 public static class SkaterPoses
 {
@@ -14,9 +14,6 @@ public static class SkaterPoses
 
     /// <summary>The ground's height in the stance's space.</summary>
     public const float Ground = -SkaterSkeleton.WheelDrop;
-
-    /// <summary>The ground's height in the resting board's frame.</summary>
-    public const float GroundInBoard = Ground - BoardShape.JointHeight;
 
     /// <summary>Height of the deck's top surface at a place along the board, kicks included.</summary>
     public static float DeckHeight(float z)
@@ -40,10 +37,6 @@ public static class SkaterPoses
     /// <summary>The back foot on the kicked tail, rolled to lie on it.</summary>
     public static FootPlacement BackOnTail(float z = -0.33f) =>
         new(new Vector3(-0.045f, DeckHeight(z), z), new Vector3(0f, 100f, BoardShape.KickAngle), BackKnee, true);
-
-    /// <summary>The front foot on the kicked nose.</summary>
-    public static FootPlacement FrontOnNose(float z = 0.33f) =>
-        new(new Vector3(-0.045f, DeckHeight(z), z), new Vector3(0f, 80f, -BoardShape.KickAngle), FrontKnee, true);
 
     /// <summary>A foot lifted off the board, held in the stance's space at a height above the resting deck.</summary>
     public static FootPlacement Lifted(float z, float height, float yaw, bool front, float x = -0.05f) =>
@@ -191,7 +184,6 @@ public static class SkaterPoses
 
     /// <summary>The underside of the tail's tip, in the board's frame.</summary>
     public static readonly Vector3 TailTip = KickTip(-1);
-    public static readonly Vector3 NoseTip = KickTip(1);
 
     /// <summary>Where the wheels touch the ground, in the board's frame.</summary>
     public static readonly Vector3 BackWheels = new(0f, -BoardShape.AxleDrop - BoardShape.WheelRadius, -BoardShape.TruckOffset);

@@ -61,7 +61,4 @@ public static class SkaterStates
         WallRideRight => WallRideLeft,
         _ => state,
     };
-
-    /// <summary>Flip tricks that leave the board turned round (the board's "Reverse" flag is set with them).</summary>
-    public static bool ReversesBoard(int state) => state is >= PopShoveIt and <= InwardHeelflip;
 }

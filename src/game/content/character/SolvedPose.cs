@@ -22,10 +22,4 @@ public sealed class SolvedPose
 
     /// <summary>The Board joint's place in the stance's space.</summary>
     public Vector3 BoardPosition => new Vector3(0f, BoardShape.JointHeight, 0f) + BoardOffset;
-
-    /// <summary>A point given in the board's frame, in the stance's space.</summary>
-    public Vector3 OnBoard(Vector3 local) => BoardPosition + Vector3.Transform(local, BoardRotation);
-
-    public Quaternion this[SkaterJoint j] => Local[(int)j];
-    public Vector3 PositionOf(SkaterJoint j) => Position[(int)j];
 }
