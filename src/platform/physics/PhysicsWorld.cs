@@ -377,6 +377,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
             var pull = rb.useGravity ? gravityValue : Vector3.Zero;
             v += (rb.force * invMass + rb.acceleration + pull) * dt + rb.impulse * invMass + rb.velocityChange;
             v /= 1f + rb.drag * dt;
+            float top = rb.maxLinearVelocity;
+            if (v.LengthSquared() > top * top) v = Vector3.Normalize(v) * top;
 
             var w = PhysicsMath.V(jb.AngularVelocity);
             var angularPush = rb.torque * dt + rb.angularImpulse;
