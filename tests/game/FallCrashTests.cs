@@ -124,6 +124,7 @@ public class FallCrashTests
         rig.Run(3);
         Hit(rig, arrivedWith, normals);
         Assert.True(crashes == (rig.Crashes == 1), name);
+        Assert.Equal(0, Log.ErrorCount);
         if (crashes) Assert.Equal(rig.Falls.RagdollVelocity(arrivedWith), rig.Ragdoll.rigidbodies[0].velocity);
     }
 
