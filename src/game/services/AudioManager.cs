@@ -19,4 +19,6 @@ public class AudioManager : Behaviour
     public void PlayLandSound() => Journal.Write("sound", "land");
     public void PlayBrakeSound() => Journal.Write("sound", "brake");
     public void PlayWallStumbleSound() => Journal.Write("sound", "wall stumble");
+    public void StartGrindingSound(GrindType grindType) => Journal.Write("sound", grindType == GrindType.Rail ? "grind rail" : "grind ledge");
+    public void StopLoopingSound() => Journal.Write("sound", "stop loop");
 }

@@ -17,4 +17,6 @@ public class HapticsManager : Behaviour
     public void JumpVibration() => Journal.Write("haptic", "jump");
     public void LandVibration() => Journal.Write("haptic", "land");
     public void CollisionVibration() => Journal.Write("haptic", "collision");
+    public void StartGrindVibration() => Journal.Write("haptic", "grind start");
+    public void StopGrindVibration() => Journal.Write("haptic", "grind stop");
 }
