@@ -31,7 +31,7 @@ public static class Program
             return 2;
         }
 
-        if (options.DataDir != null) Environment.SetEnvironmentVariable("CURBSIDE_DATA_DIR", Path.GetFullPath(options.DataDir));
+        if (options.DataDir != null) System.Environment.SetEnvironmentVariable("CURBSIDE_DATA_DIR", Path.GetFullPath(options.DataDir));
         Log.EchoToConsole = true;
         var script = commands != null ? new ScriptRunner(commands) : null;
         try
