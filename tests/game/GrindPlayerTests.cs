@@ -69,24 +69,37 @@ public class GrindPlayerTests
         Assert.True(g.Body.isKinematic);
         Assert.False(g.Controller.HasControl());
         Assert.Equal(new[] { "start Ledge" }, g.Events);
-        Assert.Equal(1, Count("sound", "grind ledge"));
-        Assert.Equal(1, Count("haptic", "grind start"));
+    }
+
+    [Fact]
+    public void TheBoardRumblesAndSoundsWhileItGrindsAndFallsSilentAfter()
+    {
+        using var g = FlatRail();
+        SnapOnto(g);
+        Assert.Equal("rail", g.LoopPlaying);
+        Assert.True(g.Loop.loop);
+        g.Step(25);
+        Assert.Equal(2, GrindRig.GrindPulses); // one every 0.2 s
+        g.Grind.requestDismount = true;
+        g.Step();
+        Assert.Null(g.LoopPlaying);
+        int pulses = GrindRig.GrindPulses;
+        g.Step(25);
+        Assert.Equal(pulses, GrindRig.GrindPulses);
     }
 
     [Theory]
-    [InlineData(GrindType.Rail, "Rail", "grind rail")]
-    [InlineData(GrindType.Ledge, "Ledge", "grind ledge")]
-    [InlineData(GrindType.Plant, "Plant", "grind ledge")]
-    public void TheObstaclesKindNamesTheEventsAndPicksTheSound(GrindType type, string name, string sound)
+    [InlineData(GrindType.Rail, "Rail", "rail")]
+    [InlineData(GrindType.Ledge, "Ledge", "ledge")]
+    [InlineData(GrindType.Plant, "Plant", "ledge")]
+    public void TheObstaclesKindNamesTheEventsAndPicksTheSound(GrindType type, string name, string clip)
     {
         using var g = FlatRail(type);
         SnapOnto(g);
+        Assert.Equal(clip, g.LoopPlaying);
         g.Grind.requestDismount = true;
         g.Step();
         Assert.Equal(new[] { $"start {name}", $"finish {name}" }, g.Events);
-        Assert.Equal(1, Count("sound", sound));
-        Assert.Equal(1, Count("sound", "stop loop"));
-        Assert.Equal(1, Count("haptic", "grind stop"));
     }
 
     // ---- the grind step -----------------------------------------------------------------------
@@ -393,6 +406,8 @@ public class GrindPlayerTests
         using var g = FlatRail();
         RemoteConfigManager.grindFriction = 0f;
         SnapOnto(g, z: -4f);
+        // The vibration pulses write to the journal, whose list grows now and then: not the grind's doing.
+        HapticsManager.instance.StopGrindVibration();
         g.Step(20);
         long before = GC.GetAllocatedBytesForCurrentThread();
         g.Step(500);

@@ -16,6 +16,7 @@ public sealed class GrindRig : IDisposable
     public PlayerGrindController Grind;
     public PlayerFallManager Falls;
     public GameManager Hub;
+    public AudioSource Loop;
     public readonly List<string> Events = new();
 
     public GrindRig(Action<GrindRig> scenery)
@@ -34,6 +35,13 @@ public sealed class GrindRig : IDisposable
             // The body's capsule hangs 0.9 below its centre: ride with its bottom on the rail's top
             // (radius 0.1) as it rides on the ground, not sunk into the rail's own collider.
             Grind = root.gameObject.AddComponent<PlayerGrindController>(c => c.verticallPositionOffset = 0.7f);
+
+            // The board's loop channel with one clip per grind noise, so tests can hear which one plays.
+            var audio = AudioManager.instance;
+            Loop = new GameObject("Loop", audio.transform).AddComponent<AudioSource>(a => a.playOnAwake = false);
+            audio.loopSoundSource = Loop;
+            audio.railGrindSounds.Add(new AudioClip("rail", new float[4410], 44100));
+            audio.ledgeGrindSounds.Add(new AudioClip("ledge", new float[4410], 44100));
         });
         GameManager.OnGrindStarted += t => Events.Add($"start {t}");
         GameManager.OnGrindFinished += t => Events.Add($"finish {t}");
@@ -76,6 +84,11 @@ public sealed class GrindRig : IDisposable
         for (int i = 0; i < frames && !Grind.grinding; i++) Rig.Game.Step();
         return Grind.grinding;
     }
+
+    /// <summary>The clip on the board's loop channel while it plays, else null.</summary>
+    public string LoopPlaying => Loop.isPlaying ? Loop.clip?.Name : null;
+
+    public static int GrindPulses => Journal.Entries.Count(e => e.Name == "haptic" && e.Text == "grind");
 
     public void Step(int frames = 1) => Rig.Game.Run(frames);
 
