@@ -323,9 +323,6 @@ public class GrindObstacleTests
         using var w = new World(StraightRail, BentRail);
         var at = new Vector3(4, 1.5f, 0.5f);
         var v = new Vector3(3, 0, 1);
-        for (int i = 0; i < 50; i++) GrindObstacle.GetGrindObstacle(at, v, out _, 1.5f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 500; i++) GrindObstacle.GetGrindObstacle(at, v, out _, 1.5f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, AllocationProbe.Bytes(() => { for (int i = 0; i < 500; i++) GrindObstacle.GetGrindObstacle(at, v, out _, 1.5f); }));
     }
 }
