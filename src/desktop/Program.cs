@@ -1,10 +1,74 @@
+using Curbside.Platform;
+
 namespace Curbside.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Curbside");
-        return 0;
+        LaunchOptions options;
+        List<ScriptCommand> commands = null;
+        try
+        {
+            options = CommandLine.Parse(args);
+            if (options.Help)
+            {
+                Console.WriteLine(CommandLine.Usage);
+                return 0;
+            }
+            if (options.ListScenes)
+            {
+                foreach (var e in Curbside.Content.SceneCatalog.All.OrderBy(e => e.Index))
+                    Console.WriteLine($"{e.Index,4}  {e.Name}");
+                return 0;
+            }
+            if (options.ScriptPath != null) commands = LoadScript(options.ScriptPath);
+            CheckScenes(options, commands);
+        }
+        catch (UsageException ex)
+        {
+            Console.Error.WriteLine($"curbside: {ex.Message}");
+            return 2;
+        }
+
+        if (options.DataDir != null) System.Environment.SetEnvironmentVariable("CURBSIDE_DATA_DIR", Path.GetFullPath(options.DataDir));
+        Log.EchoToConsole = true;
+        var script = commands != null ? new ScriptRunner(commands) : null;
+        try
+        {
+            if (options.BenchRender) return RenderBench.Run(options);
+            return options.Headless ? new HeadlessRun(options, script).Run() : new WindowHost(options, script).Run();
+        }
+        catch (UsageException ex)
+        {
+            Console.Error.WriteLine($"curbside: {ex.Message}");
+            return 2;
+        }
+    }
+
+    static List<ScriptCommand> LoadScript(string path)
+    {
+        try
+        {
+            return ScriptParser.ParseFile(path);
+        }
+        catch (ScriptException ex)
+        {
+            throw new UsageException($"script {path}, {ex.Message}");
+        }
+    }
+
+    /// <summary>Scene names are checked before anything starts, so a typo stops the run at once.</summary>
+    static void CheckScenes(LaunchOptions options, List<ScriptCommand> commands)
+    {
+        var all = Curbside.Content.SceneCatalog.All;
+        bool Known(string s) => all.Any(e => string.Equals(e.Name, s, StringComparison.OrdinalIgnoreCase)
+                                            || (int.TryParse(s, out int i) && e.Index == i));
+        if (options.Scene != null && !Known(options.Scene))
+            throw new UsageException($"no scene called '{options.Scene}' (see --list-scenes)");
+        if (commands == null) return;
+        foreach (var c in commands)
+            if (c.Verb == ScriptVerb.Scene && !Known(c.Text))
+                throw new UsageException($"script {options.ScriptPath}, line {c.Line}: no scene called '{c.Text}'");
     }
 }

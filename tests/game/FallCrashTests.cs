@@ -297,4 +297,34 @@ public class FallCrashTests
         Assert.Equal(new[] { false }, grounded);
         Assert.Equal(0, rig.Crashes);
     }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    public void InsideAVertVolumeTheSensorSwitchesVertOnWhenTheVolumeIsArmedAndOffOnLeaving(bool withTrigger, bool armed, bool vertOn)
+    {
+        using var rig = new FallRig();
+        VertTrigger vert = null;
+        rig.Host.Build(() =>
+        {
+            var volume = new GameObject("VertVolume") { Tag = "Vert" };
+            volume.Transform.Position = new Vector3(0f, 2f, 10f);
+            volume.AddComponent<BoxCollider>(b => { b.size = new Vector3(6f, 4f, 6f); b.isTrigger = true; });
+            if (!withTrigger) return;
+            var arming = new GameObject("Arming").AddComponent<Vert_ActivationTrigger>();
+            vert = volume.AddComponent<VertTrigger>(v => v.vert_ActivationTrigger = arming);
+        });
+        rig.Run(2);
+        if (armed) vert.Activate();
+        rig.Body.position = new Vector3(0f, 0.9f, 10f);
+        rig.Run(3);
+        Assert.Equal(vertOn, rig.Controller.isVertActive);
+        Assert.Equal(vertOn, rig.Controller.inVertTrigger);
+
+        rig.Body.position = new Vector3(0f, 0.9f, 20f);
+        rig.Run(3);
+        Assert.False(rig.Controller.isVertActive);
+        Assert.False(rig.Controller.inVertTrigger);
+    }
 }

@@ -190,8 +190,7 @@ public sealed class FallRig : IDisposable
     static void ResetStatics()
     {
         RespawnPointTrigger.triggeredCount = 0;
-        PlayerRespawner.screenFadeIn = null;
-        PlayerRespawner.screenFadeOut = null;
+        ScreenFader.faderImage = null;
         PlayerRespawner.closePauseMenu = null;
         PlayerRespawner.currentMissionStartPoint = null;
     }

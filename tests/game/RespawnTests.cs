@@ -225,51 +225,63 @@ public class RespawnTests
         Assert.Equal(at, rig.Body.position);
     }
 
-    /// <summary>A fade the test finishes by hand.</summary>
-    sealed class Fade : IAwaitable
+    /// <summary>The scene's full-screen fader image, clear and off, as the interface sets it up.</summary>
+    static Image Fader(FallRig rig)
     {
-        public bool IsDone { get; set; }
+        Image image = null;
+        rig.Host.Build(() =>
+        {
+            var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+            var e = new GameObject("Fader", canvas.transform).AddComponent<UiElement>();
+            image = e.gameObject.AddComponent<Image>(i => i.Color = new Color(0, 0, 0, 0));
+            e.gameObject.AddComponent<ScreenFader>();
+        });
+        image.enabled = false;
+        return image;
     }
 
     [Fact]
-    public void TheFadedRespawnWaitsForBlackMovesTheSkaterThenHandsTheCameraBackAndClears()
+    public void TheFadedRespawnMovesTheSkaterInTheDarkThenHandsTheCameraBackAndClears()
     {
         using var rig = new FallRig();
         MoveSkater(rig, Start);
-        var fadeIn = new Fade();
-        var fadeOut = new Fade();
-        var calls = new List<string>();
-        PlayerRespawner.screenFadeIn = s => { calls.Add($"in {s}"); return fadeIn; };
-        PlayerRespawner.screenFadeOut = s => { calls.Add($"out {s}"); return fadeOut; };
-        PlayerRespawner.closePauseMenu = () => calls.Add("close menu");
+        var image = Fader(rig);
+        int menuClosed = 0;
+        PlayerRespawner.closePauseMenu = () => menuClosed++;
 
         var routine = rig.Respawner.StartCoroutine(rig.Respawner.FadeRespawn());
-        rig.Run(10);
-        Assert.Equal(new[] { "in 1" }, calls);
         Assert.False(rig.Controller.HasControl());
+        Assert.True(image.enabled);
+        rig.Seconds(0.9f);
         Assert.Equal(0, rig.Respawns);
+        Assert.True(Vector3.Distance(rig.Body.position, Start) < 0.5f, "moved before the screen was dark");
+        Assert.InRange(image.Alpha, 0.8f, 0.99f);
 
-        fadeIn.IsDone = true;
-        rig.Step();
-        Assert.Equal(new[] { "in 1", "close menu" }, calls);
+        rig.Seconds(0.15f);
+        Assert.Equal(1f, image.Alpha);
         Assert.Equal(1, rig.Respawns);
+        Assert.Equal(1, menuClosed);
         AssertAt(rig, FallRig.CityPoint, 90f);
         Assert.False(rig.Camera.hasControl);
+
         rig.Seconds(0.65f);
         Assert.True(rig.Camera.hasControl);
-        Assert.Equal(new[] { "in 1", "close menu", "out 1" }, calls);
+        Assert.True(image.Alpha < 1f, "clearing");
         Assert.False(routine.IsDone);
-        fadeOut.IsDone = true;
-        rig.Run(2);
+        rig.Seconds(1.05f);
         Assert.True(routine.IsDone);
+        Assert.Equal(0f, image.Alpha);
+        Assert.False(image.enabled);
+        Assert.True(rig.Controller.HasControl());
     }
 
     [Fact]
-    public void WithoutAFaderTheFadedRespawnRunsUnfaded()
+    public void WithoutAFaderInTheSceneTheFadedRespawnRunsUnfaded()
     {
         using var rig = new FallRig();
         MoveSkater(rig, Start);
         rig.Respawner.StartCoroutine(rig.Respawner.FadeRespawn());
+        rig.Step();
         Assert.Equal(1, rig.Respawns);
         AssertAt(rig, FallRig.CityPoint, 90f);
         Assert.False(rig.Camera.hasControl);

@@ -24,7 +24,7 @@ public class ForceField : Behaviour
     {
         if (activationTrigger == null || !isActive) return;
         var grind = PlayerGrindController.instance;
-        if (grind != null && grind.isGrinding) isActive = false;
+        if (grind != null && grind.grinding) isActive = false;
     }
 
     protected override void OnTriggerStay(Collider other)

@@ -36,6 +36,9 @@ public class PlayerFallManager : Behaviour
     public int currentSceneBuildIndex;
     public Vector3 velocityBeforePhysicsUpdate;
 
+    /// <summary>Whether a crash was asked for since the last respawn (also when Easy or the scene suppressed it).</summary>
+    public bool ragdollRequested;
+
     readonly ContactPoint[] contacts = new ContactPoint[ContactBufferSize];
     SceneManager scenes;
     bool hasCompanions;
@@ -110,7 +113,14 @@ public class PlayerFallManager : Behaviour
     void OnSceneLoaded(int buildIndex) => currentSceneBuildIndex = buildIndex;
 
     // After a respawn the skater stands on the ground already: the next sensing that finds it is no landing.
-    void OnRespawn() => isGrounded = true;
+    void OnRespawn()
+    {
+        isGrounded = true;
+        ragdollRequested = false;
+    }
+
+    /// <summary>Tells the listeners of a ground change without sensing one (scripted runs and tests).</summary>
+    public void RaiseGrounded(bool grounded) => OnPlayerGroundedChanged?.Invoke(grounded);
 
     /// <summary>True where crashes never happen: on Easy, and before the city.</summary>
     public bool CrashesSuppressed
@@ -176,11 +186,12 @@ public class PlayerFallManager : Behaviour
     /// <summary>Crashes the skater with the given world velocity (nothing happens on Easy or before the city).</summary>
     public void Ragdoll(Vector3 velocity)
     {
+        ragdollRequested = true;
+        Journal.Write("ragdoll", string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{velocity.X:0.##},{velocity.Y:0.##},{velocity.Z:0.##}"));
         if (CrashesSuppressed) return;
-        Journal.Write("ragdoll", $"{velocity.X:0.##},{velocity.Y:0.##},{velocity.Z:0.##}");
         GameManager.instance?.Crashed();
         var grind = PlayerGrindController.instance;
-        if (grind != null && grind.isGrinding) grind.StopGrind();
+        if (grind != null && grind.grinding) grind.StopGrinding();
         playerController?.GiveUpControl();
         if (playerRagdoll.Length > 0)
         {

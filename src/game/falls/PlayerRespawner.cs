@@ -14,13 +14,6 @@ public class PlayerRespawner : Behaviour
 {
     public static PlayerRespawner instance;
 
-    /// <summary>
-    /// The screen fader's two fades (to black, back to the scene), each given seconds and handing
-    /// back something to wait on. Until the interface wires them, the faded respawn runs unfaded.
-    /// </summary>
-    public static Func<float, IAwaitable> screenFadeIn;
-    public static Func<float, IAwaitable> screenFadeOut;
-
     /// <summary>The pause menu's close (as by the game, not the player); wired by the interface.</summary>
     public static Action closePauseMenu;
 
@@ -104,7 +97,7 @@ public class PlayerRespawner : Behaviour
         m_fallManager?.ResetRagdoll();
 
         var grind = m_playerGrindController;
-        if (grind != null && grind.isGrinding) grind.StopGrind();
+        if (grind != null && grind.grinding) grind.StopGrinding();
 
         var controller = m_playerController;
         if (controller != null)
@@ -171,8 +164,7 @@ public class PlayerRespawner : Behaviour
     public IEnumerator FadeRespawn()
     {
         m_playerController?.GiveUpControl();
-        var fadeIn = screenFadeIn?.Invoke(1f);
-        if (fadeIn != null) yield return fadeIn;
+        yield return ScreenFader.FadeIn(1f);
 
         closePauseMenu?.Invoke();
         Respawn(false, false);
@@ -185,8 +177,7 @@ public class PlayerRespawner : Behaviour
 
         cam = PlayerCamera.instance;
         if (cam != null) cam.hasControl = true;
-        var fadeOut = screenFadeOut?.Invoke(1f);
-        if (fadeOut != null) yield return fadeOut;
+        yield return ScreenFader.FadeOut(1f);
     }
 
     /// <summary>Sets the area the skater is in and tells the game.</summary>

@@ -56,5 +56,10 @@ public class PlayerZoneDetails : Behaviour
         if (VertVolumeArmed(other)) controller.TriggerVert(true);
     }
 
-    static bool VertVolumeArmed(Collider other) => true;
+    /// <summary>A vert volume counts when it has no vert trigger of its own or that trigger is armed.</summary>
+    static bool VertVolumeArmed(Collider other)
+    {
+        var vert = other.GetComponent<VertTrigger>();
+        return vert == null || vert.IsActive();
+    }
 }

@@ -34,7 +34,7 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
         // Two static colliders never touch, and a trigger needs a body on one side to report.
         if (a.body == null && b.body == null) return false;
         if (!ignores.IsEmpty && ignores.Ignores(a, b)) return false;
-        if (!a.isTrigger && !b.isTrigger) return true;
+        if (!a.isTrigger && !b.isTrigger) return !LayerCollisionMatrix.Ignored(a.owner.Layer, b.owner.Layer);
         var sa = (RigidBodyShape)proxyA;
         var sb = (RigidBodyShape)proxyB;
         var boxA = sa.WorldBoundingBox;

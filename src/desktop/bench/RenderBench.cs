@@ -1,0 +1,6 @@
+namespace Curbside.Desktop;
+
+internal static class RenderBench
+{
+    public static int Run(LaunchOptions options) => 0;
+}

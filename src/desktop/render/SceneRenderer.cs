@@ -1,0 +1,467 @@
+using System.Numerics;
+using Curbside.Platform;
+using Raylib_cs;
+using Camera = Curbside.Platform.Camera;
+using Color = Curbside.Platform.Color;
+using Material = Curbside.Platform.Material;
+using Mesh = Curbside.Platform.Mesh;
+using Transform = Curbside.Platform.Transform;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Curbside.Desktop;
+
+/// <summary>
+/// Draws the scene's 3D view from the main camera: the sun's shadow map, the opaque meshes, outline
+/// rims, the see-through meshes far to near, then particles. The view goes straight to the window,
+/// or through a multisampled buffer when anti-aliasing is on, or through a texture of the game's
+/// render size that is then stretched over the window.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    const int ShadowMapSize = 2048;
+    const int CullFront = 0;
+    const int CullBack = 1;
+
+    struct DrawItem
+    {
+        public MeshRenderer Renderer;
+        public Matrix4x4 World;
+        public float Distance;
+        public int Queue;
+    }
+
+    sealed class OpaqueOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b) => a.Queue.CompareTo(b.Queue);
+    }
+
+    sealed class FarToNear : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            int q = a.Queue.CompareTo(b.Queue);
+            return q != 0 ? q : b.Distance.CompareTo(a.Distance);
+        }
+    }
+
+    static readonly OpaqueOrder opaqueOrder = new();
+    static readonly FarToNear farToNear = new();
+
+    readonly GpuMeshCache meshes = new();
+    readonly TextureLibrary textures;
+    readonly ShadowMap shadow;
+    readonly MsaaTarget msaa = new();
+    readonly HashSet<Mesh> usedMeshes = new(ReferenceEqualityComparer.Instance);
+    RenderTexture2D view;
+    Shader lit, depth, outline;
+    RlMaterial litMaterial, depthMaterial, outlineMaterial;
+    Texture2D defaultTexture;
+    DrawItem[] opaque = new DrawItem[256];
+    DrawItem[] transparent = new DrawItem[64];
+    int opaqueCount, transparentCount, framesSinceTidy;
+    bool msaaWarned, shadowsThisFrame;
+
+    // Shader uniform locations.
+    int locSunMatrix, locSunDirection, locSunColor, locAmbient, locFogColor, locFogRange, locEye, locReceive, locShadowTexel;
+    int locOutlineCentre, locOutlinePixel, locOutlineWidth;
+    int receiveState = -1;
+
+    public int DrawCalls { get; private set; }
+    public int Culled { get; private set; }
+    public bool ShadowsDrawn { get; private set; }
+    public bool Multisampled { get; private set; }
+
+    public SceneRenderer(string assetFolder)
+    {
+        textures = new TextureLibrary(Path.Combine(assetFolder, "textures"));
+        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
+        if (!Raylib.IsShaderValid(lit)) Log.Error("The lit shader did not compile; the 3D view draws unlit");
+
+        // raylib finds the standard names (mvp, matModel, matNormal, colDiffuse, texture0) itself.
+        int shadowLoc = Raylib.GetShaderLocation(lit, "shadowMap");
+        lit.Locs[(int)ShaderLocationIndex.MapMetalness] = shadowLoc;
+        locSunMatrix = Raylib.GetShaderLocation(lit, "sunMatrix");
+        locSunDirection = Raylib.GetShaderLocation(lit, "sunDirection");
+        locSunColor = Raylib.GetShaderLocation(lit, "sunColor");
+        locAmbient = Raylib.GetShaderLocation(lit, "ambientColor");
+        locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
+        locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
+        locEye = Raylib.GetShaderLocation(lit, "eyePosition");
+        locReceive = Raylib.GetShaderLocation(lit, "receiveShadows");
+        locShadowTexel = Raylib.GetShaderLocation(lit, "shadowTexel");
+        locOutlineCentre = Raylib.GetShaderLocation(outline, "centre");
+        locOutlinePixel = Raylib.GetShaderLocation(outline, "pixelToNdc");
+        locOutlineWidth = Raylib.GetShaderLocation(outline, "width");
+
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = lit;
+        defaultTexture = litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depth;
+        outlineMaterial = Raylib.LoadMaterialDefault();
+        outlineMaterial.Shader = outline;
+
+        shadow = new ShadowMap(ShadowMapSize);
+        if (!shadow.Ready) Log.Warning("No shadow map framebuffer; shadows are off");
+        litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = shadow.Ready ? shadow.Depth : defaultTexture;
+    }
+
+    /// <summary>Draws the view of the running scene; the window is <paramref name="windowWidth"/> by <paramref name="windowHeight"/>.</summary>
+    public void Render(RenderWorld world, int windowWidth, int windowHeight, int renderWidth, int renderHeight)
+    {
+        DrawCalls = Culled = 0;
+        ShadowsDrawn = Multisampled = false;
+        var cam = Camera.main;
+        if (cam == null || world == null)
+        {
+            Raylib.ClearBackground(RlColor.Black);
+            return;
+        }
+        int rw = renderWidth > 0 ? renderWidth : windowWidth;
+        int rh = renderHeight > 0 ? renderHeight : windowHeight;
+        float aspect = (float)rw / rh;
+        var camPos = cam.transform.Position;
+        var camRot = cam.transform.Rotation;
+        var viewMatrix = ViewMath.View(camPos, camRot);
+        var projection = ViewMath.Perspective(cam.fieldOfView, aspect, cam.nearClipPlane, cam.farClipPlane);
+
+        Gather(world, cam, camPos, camRot, aspect);
+
+        var sun = world.Sun;
+        var sunDir = sun != null ? Vector3.Normalize(sun.transform.Forward) : Vector3.UnitY * -1f;
+        Matrix4x4 sunMatrix = Matrix4x4.Identity;
+        bool shadows = cam.shadows && sun != null && shadow.Ready;
+        if (shadows)
+        {
+            sunMatrix = SunMatrix(cam, camPos, sunDir, out float texel);
+            DrawShadowMap(world, sunMatrix);
+            Raylib.SetShaderValue(lit, locShadowTexel, texel, ShaderUniformDataType.Float);
+            ShadowsDrawn = true;
+        }
+        SetLighting(world, cam, sun, sunDir, sunMatrix, camPos);
+
+        bool direct = rw == windowWidth && rh == windowHeight;
+        bool aa = cam.antiAliasing && msaa.Ensure(rw, rh);
+        if (cam.antiAliasing && !aa && !msaaWarned)
+        {
+            msaaWarned = true;
+            Log.Warning("Multisampling is not available; anti-aliasing is off");
+        }
+        if (aa) Raylib.BeginTextureMode(msaa.AsRenderTexture());
+        else if (!direct) Raylib.BeginTextureMode(ViewTarget(rw, rh));
+        Multisampled = aa;
+
+        Raylib.ClearBackground(ToRaylib(cam.backgroundColor, 1f));
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(viewMatrix));
+        Rlgl.EnableDepthTest();
+        // The game's triangles wind clockwise on screen when they face the camera (see Mesh), which
+        // OpenGL calls its back face: cull OpenGL's front faces instead.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+
+        for (int i = 0; i < opaqueCount; i++) DrawLit(ref opaque[i]);
+        DrawOutlines(world, rw, rh);
+        if (transparentCount > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < transparentCount; i++) DrawLit(ref transparent[i]);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+        DrawParticles(world, cam);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+
+        if (aa)
+        {
+            Raylib.EndTextureMode();
+            if (direct) msaa.ResolveInto(0);
+            else
+            {
+                var target = ViewTarget(rw, rh);
+                msaa.ResolveInto(target.Id);
+                Stretch(target, windowWidth, windowHeight);
+            }
+        }
+        else if (!direct)
+        {
+            Raylib.EndTextureMode();
+            Stretch(view, windowWidth, windowHeight);
+        }
+
+        if (++framesSinceTidy >= 600) TidyMeshes();
+    }
+
+    void Gather(RenderWorld world, Camera cam, Vector3 camPos, Quaternion camRot, float aspect)
+    {
+        opaqueCount = transparentCount = 0;
+        var inv = Quaternion.Inverse(camRot);
+        float tanY = MathF.Tan(cam.fieldOfView * MathX.Deg2Rad * 0.5f);
+        float tanX = tanY * aspect;
+        float secX = MathF.Sqrt(1f + tanX * tanX), secY = MathF.Sqrt(1f + tanY * tanY);
+        var list = world.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.mesh == null || r.material == null || !r.isActiveAndEnabled || r.mesh.TriangleCount == 0) continue;
+            usedMeshes.Add(r.mesh);
+            var m = r.transform.LocalToWorldMatrix;
+            var centre = Vector3.Transform(r.mesh.BoundsCenter, m);
+            var scale = r.transform.LossyScale;
+            float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            float radius = (r.mesh.BoundsMax - r.mesh.BoundsMin).Length() * 0.5f * maxScale;
+            var local = Vector3.Transform(centre - camPos, inv);
+            if (local.Z + radius < cam.nearClipPlane || local.Z - radius > cam.farClipPlane
+                || MathF.Abs(local.X) > local.Z * tanX + radius * secX
+                || MathF.Abs(local.Y) > local.Z * tanY + radius * secY)
+            {
+                Culled++;
+                continue;
+            }
+            var item = new DrawItem
+            {
+                Renderer = r,
+                World = m,
+                Distance = local.LengthSquared(),
+                Queue = r.material.RenderQueue,
+            };
+            if (r.material.IsTransparent) Push(ref transparent, ref transparentCount, item);
+            else Push(ref opaque, ref opaqueCount, item);
+        }
+        if (opaqueCount > 1) Array.Sort(opaque, 0, opaqueCount, opaqueOrder);
+        if (transparentCount > 1) Array.Sort(transparent, 0, transparentCount, farToNear);
+    }
+
+    static void Push(ref DrawItem[] array, ref int count, in DrawItem item)
+    {
+        if (count == array.Length) Array.Resize(ref array, array.Length * 2);
+        array[count++] = item;
+    }
+
+    Matrix4x4 SunMatrix(Camera cam, Vector3 camPos, Vector3 sunDir, out float texelDepth)
+    {
+        float half = MathF.Max(4f, cam.shadowDistance * 0.5f);
+        float depthRange = MathF.Max(80f, half * 6f);
+        var centre = camPos + cam.transform.Forward * half;
+        // Move the box in whole texels, so shadows do not crawl as the camera moves.
+        var probe = ViewMath.SunViewProjection(sunDir, Vector3.Zero, half, depthRange);
+        var ndc = ViewMath.ToNdc(centre, probe);
+        float texel = 2f / ShadowMapSize;
+        var snapped = new Vector3(MathF.Round(ndc.X / texel) * texel, MathF.Round(ndc.Y / texel) * texel, ndc.Z);
+        Matrix4x4.Invert(probe, out var back);
+        var snappedCentre = Vector3.Transform(snapped, back);
+        texelDepth = half * 2f / ShadowMapSize / depthRange;
+        return ViewMath.SunViewProjection(sunDir, snappedCentre, half, depthRange);
+    }
+
+    // Casters come from every renderer, not just those in view: a wall behind the camera still
+    // throws its shadow into the picture. The sun's box itself clips the rest.
+    void DrawShadowMap(RenderWorld world, Matrix4x4 sunMatrix)
+    {
+        Raylib.BeginTextureMode(shadow.AsRenderTexture());
+        Rlgl.ClearScreenBuffers();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(sunMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        var list = world.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.castShadows || r.mesh == null || r.material == null || r.material.IsTransparent || !r.isActiveAndEnabled || r.mesh.TriangleCount == 0) continue;
+            var m = r.transform.LocalToWorldMatrix;
+            var ndc = ViewMath.ToNdc(Vector3.Transform(r.mesh.BoundsCenter, m), sunMatrix);
+            var scale = r.transform.LossyScale;
+            float reach = (r.mesh.BoundsMax - r.mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            float margin = reach * new Vector3(sunMatrix.M11, sunMatrix.M21, sunMatrix.M31).Length();
+            if (MathF.Abs(ndc.X) > 1f + margin || MathF.Abs(ndc.Y) > 1f + margin) continue;
+            var worldMatrix = ViewMath.ToRaylib(m);
+            foreach (var part in meshes.Get(r.mesh))
+            {
+                Raylib.DrawMesh(part, depthMaterial, worldMatrix);
+                DrawCalls++;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Raylib.EndTextureMode();
+    }
+
+    void SetLighting(RenderWorld world, Camera cam, Light sun, Vector3 sunDir, Matrix4x4 sunMatrix, Vector3 camPos)
+    {
+        var sunColor = sun != null ? new Vector3(sun.color.R, sun.color.G, sun.color.B) * sun.intensity : Vector3.Zero;
+        var amb = world.Ambient;
+        var sky = cam.backgroundColor;
+        Raylib.SetShaderValue(lit, locSunDirection, sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locSunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locAmbient, new Vector3(amb.R, amb.G, amb.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locFogColor, new Vector3(sky.R, sky.G, sky.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locFogRange, new Vector2(cam.fogStart, cam.fogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(lit, locEye, camPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValueMatrix(lit, locSunMatrix, ViewMath.ToRaylib(sunMatrix));
+        receiveState = -1;
+        shadowsThisFrame = cam.shadows && sun != null && shadow.Ready;
+    }
+
+    void DrawLit(ref DrawItem item)
+    {
+        var r = item.Renderer;
+        var mat = r.material;
+        int receive = shadowsThisFrame && r.receiveShadows ? 1 : 0;
+        if (receive != receiveState)
+        {
+            Raylib.SetShaderValue(lit, locReceive, receive, ShaderUniformDataType.Int);
+            receiveState = receive;
+        }
+        var maps = litMaterial.Maps;
+        maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mat.color, mat.IsTransparent ? mat.color.A : 1f);
+        maps[(int)MaterialMapIndex.Albedo].Texture = mat.texture != null && textures.Get(mat.texture) is { } tex ? tex : defaultTexture;
+        var world = ViewMath.ToRaylib(item.World);
+        foreach (var part in meshes.Get(r.mesh))
+        {
+            Raylib.DrawMesh(part, litMaterial, world);
+            DrawCalls++;
+        }
+    }
+
+    void DrawOutlines(RenderWorld world, int rw, int rh)
+    {
+        var outlines = world.Outlines;
+        if (outlines.Count == 0) return;
+        bool any = false;
+        for (int o = 0; o < outlines.Count; o++)
+        {
+            var ol = outlines[o];
+            if (!ol.isActiveAndEnabled || ol.width <= 0f) continue;
+            if (!any)
+            {
+                any = true;
+                Rlgl.DrawRenderBatchActive();
+                // The rim is the mesh's far side: cull the near side, which OpenGL sees as its back.
+                Rlgl.SetCullFace(CullBack);
+                Raylib.SetShaderValue(outline, locOutlinePixel, new Vector2(2f / rw, 2f / rh), ShaderUniformDataType.Vec2);
+            }
+            Raylib.SetShaderValue(outline, locOutlineWidth, ol.width * rh / 720f, ShaderUniformDataType.Float);
+            outlineMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(ol.color, ol.color.A);
+            var root = ol.transform;
+            for (int i = 0; i < opaqueCount; i++) Rim(ref opaque[i], root);
+            for (int i = 0; i < transparentCount; i++) Rim(ref transparent[i], root);
+        }
+        if (any)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(CullFront);
+        }
+    }
+
+    void Rim(ref DrawItem item, Transform root)
+    {
+        if (!item.Renderer.transform.IsChildOf(root)) return;
+        Raylib.SetShaderValue(outline, locOutlineCentre, item.Renderer.mesh.BoundsCenter, ShaderUniformDataType.Vec3);
+        var world = ViewMath.ToRaylib(item.World);
+        foreach (var part in meshes.Get(item.Renderer.mesh))
+        {
+            Raylib.DrawMesh(part, outlineMaterial, world);
+            DrawCalls++;
+        }
+    }
+
+    void DrawParticles(RenderWorld world, Camera cam)
+    {
+        var bursts = world.Bursts;
+        bool any = false;
+        var right = cam.transform.Right;
+        var up = cam.transform.Up;
+        for (int b = 0; b < bursts.Count; b++)
+        {
+            var burst = bursts[b];
+            if (!burst.isActiveAndEnabled || burst.ParticleCount == 0) continue;
+            if (!any)
+            {
+                any = true;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.SetTexture(defaultTexture.Id);
+                Rlgl.Begin(DrawMode.Quads);
+            }
+            var c = burst.color;
+            foreach (ref readonly var p in burst.Particles)
+            {
+                float life = burst.LifeFraction(p);
+                float half = burst.size * (1f - 0.5f * life) * 0.5f;
+                var col = ToRaylib(c, c.A * (1f - life));
+                Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+                var a = p.Position - right * half - up * half;
+                var bb = p.Position + right * half - up * half;
+                var cc = p.Position + right * half + up * half;
+                var d = p.Position - right * half + up * half;
+                Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+                Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(bb.X, bb.Y, bb.Z);
+                Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(cc.X, cc.Y, cc.Z);
+                Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+            }
+        }
+        if (!any) return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    RenderTexture2D ViewTarget(int w, int h)
+    {
+        if (view.Id != 0 && view.Texture.Width == w && view.Texture.Height == h) return view;
+        if (view.Id != 0) Raylib.UnloadRenderTexture(view);
+        view = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
+        return view;
+    }
+
+    static void Stretch(RenderTexture2D target, int windowWidth, int windowHeight)
+    {
+        var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        var dst = new Rectangle(0, 0, windowWidth, windowHeight);
+        Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, RlColor.White);
+    }
+
+    void TidyMeshes()
+    {
+        framesSinceTidy = 0;
+        meshes.Retain(usedMeshes);
+        usedMeshes.Clear();
+    }
+
+    static RlColor ToRaylib(Color c, float alpha) =>
+        new(c.R8, c.G8, c.B8, (byte)MathF.Round(Math.Clamp(alpha, 0f, 1f) * 255f));
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        textures.Dispose();
+        shadow.Dispose();
+        msaa.Dispose();
+        if (view.Id != 0) Raylib.UnloadRenderTexture(view);
+        Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(depth);
+        Raylib.UnloadShader(outline);
+    }
+}

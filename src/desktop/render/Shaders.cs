@@ -1,0 +1,123 @@
+namespace Curbside.Desktop;
+
+/// <summary>GLSL sources of the renderer: the lit surface, the sun's depth pass and the outline rim.</summary>
+internal static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 sunMatrix;
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        out vec2 uv;
+        out vec4 tint;
+        out vec4 sunPosition;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            worldPosition = world.xyz;
+            worldNormal = mat3(matNormal) * vertexNormal;
+            uv = vertexTexCoord;
+            tint = vertexColor;
+            sunPosition = sunMatrix * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 worldPosition;
+        in vec3 worldNormal;
+        in vec2 uv;
+        in vec4 tint;
+        in vec4 sunPosition;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 eyePosition;
+        uniform int receiveShadows;
+        uniform float shadowTexel;
+        out vec4 finalColor;
+
+        // Fraction of sunlight reaching this point: a 3 x 3 comparison around it in the sun's depth map.
+        float sunlight(vec3 n)
+        {
+            if (receiveShadows == 0) return 1.0;
+            vec3 p = sunPosition.xyz / sunPosition.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float slope = 1.0 - clamp(dot(n, -sunDirection), 0.0, 1.0);
+            float bias = shadowTexel * (1.0 + 3.0 * slope);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, uv) * colDiffuse * tint;
+            vec3 n = normalize(worldNormal);
+            float direct = max(dot(n, -sunDirection), 0.0);
+            if (direct > 0.0) direct *= sunlight(n);
+            vec3 color = base.rgb * (ambientColor + sunColor * direct);
+            if (fogRange.y > fogRange.x)
+            {
+                float f = clamp((distance(eyePosition, worldPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                color = mix(color, fogColor, f * f);
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    // The rim: the mesh's far side pushed outward on screen, away from the object's centre, by a
+    // fixed number of pixels, drawn behind the object itself.
+    public const string OutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform vec3 centre;
+        uniform vec2 pixelToNdc;
+        uniform float width;
+        void main()
+        {
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            vec4 mid = mvp * vec4(centre, 1.0);
+            vec2 d = (clip.xy / max(clip.w, 1e-4) - mid.xy / max(mid.w, 1e-4)) / pixelToNdc;
+            float len = length(d);
+            if (len > 1e-5) clip.xy += d / len * width * pixelToNdc * clip.w;
+            gl_Position = clip;
+        }
+        """;
+
+    public const string OutlineFragment = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = colDiffuse; }
+        """;
+}

@@ -1,0 +1,52 @@
+using Raylib_cs;
+
+namespace Curbside.Desktop;
+
+/// <summary>The sun's depth texture: what the sun sees first, for the lit shader to compare against.</summary>
+internal sealed class ShadowMap : IDisposable
+{
+    public int Size { get; }
+    public uint Framebuffer { get; private set; }
+    public Texture2D Depth { get; private set; }
+    public bool Ready => Framebuffer != 0;
+
+    public ShadowMap(int size)
+    {
+        Size = size;
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return;
+        uint tex = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        // Depth only: no colour buffer to draw into or read from. (Attaching leaves the window's
+        // framebuffer bound, so bind ours again first.)
+        Rlgl.EnableFramebuffer(fbo);
+        Gl.glDrawBuffer(Gl.None);
+        Gl.glReadBuffer(Gl.None);
+        bool ok = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!ok)
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(tex);
+            return;
+        }
+        Framebuffer = fbo;
+        Depth = new Texture2D { Id = tex, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+    }
+
+    /// <summary>A render-texture handle for raylib's texture mode.</summary>
+    public RenderTexture2D AsRenderTexture() => new()
+    {
+        Id = Framebuffer,
+        Texture = new Texture2D { Width = Size, Height = Size },
+        Depth = Depth,
+    };
+
+    public void Dispose()
+    {
+        if (Framebuffer == 0) return;
+        // Unloading the framebuffer deletes the depth texture attached to it.
+        Rlgl.UnloadFramebuffer(Framebuffer);
+        Framebuffer = 0;
+    }
+}

@@ -1,0 +1,57 @@
+using Curbside.Platform;
+using Raylib_cs;
+
+namespace Curbside.Desktop;
+
+/// <summary>
+/// Textures by the names materials give, loaded once from assets/textures/NAME.png beside the
+/// executable. A missing one is reported once and the material draws its colour alone.
+/// </summary>
+internal sealed class TextureLibrary : IDisposable
+{
+    readonly Dictionary<string, Texture2D?> loaded = new(StringComparer.Ordinal);
+    readonly string folder;
+
+    public TextureLibrary(string folder) => this.folder = folder;
+
+    public Texture2D? Get(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        if (loaded.TryGetValue(name, out var t)) return t;
+        t = Load(name);
+        loaded[name] = t;
+        return t;
+    }
+
+    Texture2D? Load(string name)
+    {
+        // Names are plain words: no folders, so a name cannot reach outside the texture folder.
+        if (name.IndexOfAny(new[] { '/', '\\' }) >= 0 || name.Contains("..", StringComparison.Ordinal))
+        {
+            Log.Warning($"Texture name '{name}' is not a plain name; drawing without it");
+            return null;
+        }
+        var path = Path.Combine(folder, name + ".png");
+        if (!File.Exists(path))
+        {
+            Log.Warning($"No texture called '{name}' ({path}); drawing without it");
+            return null;
+        }
+        var tex = Raylib.LoadTexture(path);
+        if (tex.Id == 0)
+        {
+            Log.Warning($"Texture '{name}' could not be loaded");
+            return null;
+        }
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in loaded.Values)
+            if (t is { } tex) Raylib.UnloadTexture(tex);
+        loaded.Clear();
+    }
+}

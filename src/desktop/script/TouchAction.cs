@@ -1,0 +1,8 @@
+namespace Curbside.Desktop;
+
+public enum TouchAction
+{
+    Down,
+    Move,
+    Up,
+}

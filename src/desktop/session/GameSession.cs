@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using Curbside.Content;
+using Curbside.Platform;
+
+namespace Curbside.Desktop;
+
+/// <summary>
+/// The game as both hosts run it: a fresh engine with the catalogue's scenes, the chosen first
+/// scene, frames stepped and timed, and the report at the end. The window host adds drawing and
+/// devices around it; the headless run steps it as fast as it can.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    public Engine Engine { get; }
+    public FrameStats FrameMs { get; }
+    public FrameStats SimMs { get; }
+    public int Frames { get; private set; }
+    public bool Headless { get; }
+
+    public GameSession(LaunchOptions options)
+    {
+        Headless = options.Headless;
+        Log.Clear();
+        Journal.Clear();
+        Layers.Reset();
+        Screen.Reset();
+        Application.Reset();
+        Rng.Seed(options.Seed);
+        Screen.SetWindowSize(options.Width, options.Height);
+        int capacity = options.Frames ?? 4096;
+        FrameMs = new FrameStats(Math.Min(capacity, 1 << 20));
+        SimMs = new FrameStats(Math.Min(capacity, 1 << 20));
+        Engine = new Engine();
+        Engine.MakeCurrent();
+        SceneCatalog.Register(Engine.Scenes);
+    }
+
+    /// <summary>Seconds of run time so far (unscaled, so a paused game still moves a script on).</summary>
+    public double Time => Engine.Clock.RealTime;
+
+    /// <summary>Looks a scene up by name or build index; false when there is none.</summary>
+    public bool TryFindScene(string nameOrIndex, out SceneEntry entry) => Engine.Scenes.TryGet(nameOrIndex, out entry);
+
+    public void LoadFirstScene(string nameOrIndex)
+    {
+        var entry = nameOrIndex == null ? SceneCatalog.Default
+            : TryFindScene(nameOrIndex, out var e) ? e
+            : throw new UsageException($"no scene called '{nameOrIndex}' (see --list-scenes)");
+        Engine.Scenes.LoadNow(entry.Index);
+    }
+
+    /// <summary>One frame of the simulation, timed into <see cref="SimMs"/>.</summary>
+    public void Step(float dt, float realDt)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        Engine.Frame(dt, realDt);
+        SimMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        Frames++;
+    }
+
+    public RunReport Report(double fps = 0) => new()
+    {
+        Frames = Frames,
+        Seconds = Time,
+        Scene = Engine.Scenes.ActiveName,
+        Headless = Headless,
+        Fps = fps,
+        FrameMs = FrameMs.Summarise(),
+        SimMs = SimMs.Summarise(),
+    };
+
+    public void Dispose() => Engine.Shutdown();
+}

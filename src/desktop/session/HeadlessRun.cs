@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using Curbside.Platform;
+
+namespace Curbside.Desktop;
+
+/// <summary>
+/// The game without a window or sound, stepped as fast as it goes. Without --frames it stops at
+/// the script's quit, one second after the script's last command, or after ten seconds of game
+/// time when there is no script.
+/// </summary>
+public sealed class HeadlessRun : IScriptHost
+{
+    public const int DefaultFrames = 600;
+
+    readonly LaunchOptions options;
+    readonly ScriptRunner script;
+    GameSession session;
+
+    public HeadlessRun(LaunchOptions options, ScriptRunner script)
+    {
+        this.options = options;
+        this.script = script;
+    }
+
+    public InputFeed Input { get; private set; }
+
+    public int Run()
+    {
+        using var s = session = new GameSession(options);
+        Input = new InputFeed();
+        session.LoadFirstScene(options.Scene);
+        float dt = options.FrameTime ?? 1f / 60f;
+        int limit = options.Frames ?? (script == null ? DefaultFrames : int.MaxValue);
+        double stopAt = options.Frames == null && script != null ? script.EndTime + 1.0 : double.MaxValue;
+        while (session.Frames < limit && !session.Engine.QuitRequested && session.Time < stopAt - 1e-9)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            script?.Apply(session.Time, Screen.Width, Screen.Height, Input, this);
+            if (session.Engine.QuitRequested) break;
+            Input.BeginFrame();
+            session.Step(dt, dt);
+            session.FrameMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        if (options.ReportPath != null) session.Report().Save(options.ReportPath);
+        return 0;
+    }
+
+    public void Screenshot(string path) => Log.Info($"Screenshot {path} skipped: no window in a headless run");
+
+    public void LoadScene(string nameOrIndex) => session.Engine.Scenes.Load(nameOrIndex);
+
+    public void Quit() => session.Engine.Quit();
+}

@@ -1,0 +1,31 @@
+using Curbside.Content.Sandbox;
+using Curbside.Platform;
+
+namespace Curbside.Content;
+
+/// <summary>
+/// Every scene the game can open: the game's own by build index, then the sandboxes that each put
+/// one capability on screen alone (opened by name with --scene). Add a scene by adding a line.
+/// </summary>
+public static class SceneCatalog
+{
+    /// <summary>Sandboxes are numbered from here, clear of the game's own scenes.</summary>
+    public const int FirstSandboxIndex = 100;
+
+    public static readonly List<SceneEntry> All = new()
+    {
+        // The game: 0 start-up, 1 home, 2 character select, 3 tutorial, 4 city.
+
+        // Sandboxes.
+        new(FirstSandboxIndex, "showcase", Showcase.Build),
+        new(FirstSandboxIndex + 1, "showcase-axes", ShowcaseAxes.Build),
+    };
+
+    /// <summary>The scene a run starts in when none is asked for: the lowest build index.</summary>
+    public static SceneEntry Default => All.OrderBy(e => e.Index).First();
+
+    public static void Register(SceneManager scenes)
+    {
+        foreach (var e in All) scenes.Register(e.Index, e.Name, e.Build);
+    }
+}

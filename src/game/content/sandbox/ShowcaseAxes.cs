@@ -1,0 +1,34 @@
+using System.Numerics;
+using Curbside.Platform;
+
+namespace Curbside.Content.Sandbox;
+
+/// <summary>
+/// Which way is which on screen: the camera sits at the origin looking along +z; a red box lies
+/// to the right (+x), a blue box above (+y), and a green one straight ahead turned by a positive
+/// yaw of 25 degrees, so it must show right of centre too.
+/// </summary>
+public static class ShowcaseAxes
+{
+    public const float Distance = 10f;
+
+    public static void Build()
+    {
+        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cam.AddComponent<Camera>(c =>
+        {
+            c.fieldOfView = 60f;
+            c.shadows = false;
+            c.backgroundColor = new Color(0.1f, 0.1f, 0.1f);
+            c.fogEnd = 0f;
+        });
+        new GameObject("Light").AddComponent<Light>(l =>
+        {
+            l.type = LightType.Ambient;
+            l.intensity = 1f;
+        });
+        Showcase.Shape("Right", PrimitiveType.Cube, new Vector3(3f, 0f, Distance), new Color(1f, 0f, 0f));
+        Showcase.Shape("Up", PrimitiveType.Cube, new Vector3(0f, 3f, Distance), new Color(0f, 0f, 1f));
+        Showcase.Shape("Yawed", PrimitiveType.Cube, Vector3.Transform(new Vector3(0f, -2f, Distance), MathX.Euler(0f, 25f, 0f)), new Color(0f, 1f, 0f));
+    }
+}

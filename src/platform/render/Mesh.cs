@@ -1,0 +1,147 @@
+using System.Numerics;
+
+namespace Curbside.Platform;
+
+/// <summary>
+/// Triangles to draw: a built-in shape or the caller's own vertices. Triangles wind so that
+/// Cross(b - a, c - a) points out of the front face; the back face is not drawn. The built-in
+/// shapes are shared and cannot be changed; a triangle mesh bumps <see cref="Version"/> whenever
+/// its data is replaced so the host knows to upload it again.
+/// </summary>
+public sealed class Mesh
+{
+    static readonly Dictionary<PrimitiveType, Mesh> primitives = new();
+
+    Vector3[] vertices = Array.Empty<Vector3>();
+    Vector3[] normals = Array.Empty<Vector3>();
+    Vector2[] uv;
+    Color[] colors;
+    int[] indices = Array.Empty<int>();
+
+    public string Name;
+
+    /// <summary>The built-in shape this is, or <see cref="PrimitiveType.None"/> for a triangle mesh.</summary>
+    public PrimitiveType Primitive { get; }
+
+    /// <summary>Changes whenever the triangles are replaced.</summary>
+    public int Version { get; private set; }
+
+    public Vector3 BoundsMin { get; private set; }
+    public Vector3 BoundsMax { get; private set; }
+    public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;
+
+    public ReadOnlySpan<Vector3> Vertices => vertices;
+    public ReadOnlySpan<Vector3> Normals => normals;
+    public ReadOnlySpan<int> Indices => indices;
+
+    /// <summary>Texture coordinates, or empty when the mesh has none.</summary>
+    public ReadOnlySpan<Vector2> UV => uv;
+
+    /// <summary>Per-vertex colours multiplied with the material's, or empty for plain white.</summary>
+    public ReadOnlySpan<Color> Colors => colors;
+
+    public int VertexCount => vertices.Length;
+    public int TriangleCount => indices.Length / 3;
+
+    public Mesh(string name = "Mesh") => Name = name;
+
+    Mesh(PrimitiveType type)
+    {
+        Primitive = type;
+        Name = type.ToString();
+        var d = PrimitiveMeshes.Build(type);
+        Assign(d.Vertices, d.Normals, d.Indices, d.UV, null);
+    }
+
+    /// <summary>The shared mesh of a built-in shape.</summary>
+    public static Mesh Of(PrimitiveType type)
+    {
+        if (type == PrimitiveType.None) throw new ArgumentException("No built-in shape is called None", nameof(type));
+        lock (primitives)
+        {
+            if (!primitives.TryGetValue(type, out var m)) primitives[type] = m = new Mesh(type);
+            return m;
+        }
+    }
+
+    public static Mesh Cube => Of(PrimitiveType.Cube);
+    public static Mesh Sphere => Of(PrimitiveType.Sphere);
+    public static Mesh Capsule => Of(PrimitiveType.Capsule);
+    public static Mesh Cylinder => Of(PrimitiveType.Cylinder);
+    public static Mesh Plane => Of(PrimitiveType.Plane);
+    public static Mesh Quad => Of(PrimitiveType.Quad);
+
+    /// <summary>
+    /// Replaces the triangles. Normals left out are made smooth from the faces around each vertex.
+    /// Arrays are copied, so the caller may reuse its own.
+    /// </summary>
+    public void SetTriangles(Vector3[] vertices, int[] indices, Vector3[] normals = null, Color[] colors = null, Vector2[] uv = null)
+    {
+        if (Primitive != PrimitiveType.None) throw new InvalidOperationException($"The built-in {Primitive} mesh is shared and cannot be changed");
+        ArgumentNullException.ThrowIfNull(vertices);
+        ArgumentNullException.ThrowIfNull(indices);
+        if (indices.Length % 3 != 0) throw new ArgumentException($"{indices.Length} indices do not make whole triangles", nameof(indices));
+        for (int i = 0; i < indices.Length; i++)
+            if ((uint)indices[i] >= (uint)vertices.Length)
+                throw new ArgumentException($"Index {indices[i]} at {i} is outside the {vertices.Length} vertices", nameof(indices));
+        CheckLength(normals, vertices.Length, nameof(normals));
+        CheckLength(colors, vertices.Length, nameof(colors));
+        CheckLength(uv, vertices.Length, nameof(uv));
+        var n = normals != null ? (Vector3[])normals.Clone() : SmoothNormals(vertices, indices);
+        Assign((Vector3[])vertices.Clone(), n, (int[])indices.Clone(), (Vector2[])uv?.Clone(), (Color[])colors?.Clone());
+    }
+
+    static void CheckLength<T>(T[] array, int count, string name)
+    {
+        if (array != null && array.Length != count)
+            throw new ArgumentException($"{array.Length} {name} for {count} vertices", name);
+    }
+
+    void Assign(Vector3[] v, Vector3[] n, int[] i, Vector2[] t, Color[] c)
+    {
+        vertices = v;
+        normals = n;
+        indices = i;
+        uv = t;
+        colors = c;
+        if (v.Length == 0)
+        {
+            BoundsMin = BoundsMax = Vector3.Zero;
+        }
+        else
+        {
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var p in v)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            BoundsMin = min;
+            BoundsMax = max;
+        }
+        Version++;
+    }
+
+    /// <summary>Area-weighted face normals summed at each vertex.</summary>
+    static Vector3[] SmoothNormals(Vector3[] v, int[] idx)
+    {
+        var n = new Vector3[v.Length];
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            var a = v[idx[i]];
+            var face = Vector3.Cross(v[idx[i + 1]] - a, v[idx[i + 2]] - a);
+            n[idx[i]] += face;
+            n[idx[i + 1]] += face;
+            n[idx[i + 2]] += face;
+        }
+        for (int i = 0; i < n.Length; i++)
+        {
+            float len = n[i].Length();
+            n[i] = len > 1e-12f ? n[i] / len : Vector3.UnitY;
+        }
+        return n;
+    }
+
+    public override string ToString() => $"{Name} ({VertexCount} vertices, {TriangleCount} triangles)";
+}
