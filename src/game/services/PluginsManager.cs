@@ -12,24 +12,12 @@ public class PluginsManager : Behaviour
 {
     public static PluginsManager instance;
 
-    /// <summary>Where formatted events go; the start-up wires the platform's analytics service in.</summary>
-    public static Action<string, string> sink;
-
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!Singletons.Claim(ref instance, this)) return;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => Singletons.Release(ref instance, this);
 
     /// <summary>Shortest decimal form: whole values without a decimal point.</summary>
     public static string Number(float v) => v.ToString("R", CultureInfo.InvariantCulture);
@@ -84,6 +72,6 @@ public class PluginsManager : Behaviour
     static void Send(string name, string parameters)
     {
         Journal.Write("analytics", $"{name} {parameters}");
-        sink?.Invoke(name, parameters);
+        PlatformServices.Current.Analytics.LogEvent(name, parameters);
     }
 }
