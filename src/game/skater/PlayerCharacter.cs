@@ -20,9 +20,13 @@ public class PlayerCharacter : Behaviour
 
     public int m_charSelected;
 
+    /// <summary>The skater's ragdoll; it is handed the rig of each model loaded.</summary>
+    public PlayerRagdoll ragdoll;
+
     protected override void Awake()
     {
         m_animations ??= GetComponent<PlayerAnimations>();
+        ragdoll ??= GetComponentInChildren<PlayerRagdoll>(true);
         if (m_characters == null || m_characters.Length == 0)
         {
             enabled = false;
@@ -92,10 +96,26 @@ public class PlayerCharacter : Behaviour
             }
         }
 
+        GiveRagdollTheRig(info);
         info.playerAnimator?.SetInteger(PlayerAnimations.StateParameter, skaterState);
         info.skateAnimator?.SetInteger(PlayerAnimations.StateParameter, boardState);
         info.gameObject?.SetActive(true);
         m_charSelected = index;
+    }
+
+    /// <summary>
+    /// The ragdoll throws the shown figure: it is rebuilt on the loaded model's rig, at rest, so a
+    /// crash never flings a hidden one.
+    /// </summary>
+    void GiveRagdollTheRig(PlayerCharacterInfo info)
+    {
+        if (ragdoll == null || info.gameObject == null) return;
+        var root = info.gameObject.transform;
+        if (ragdoll.ragdollRoot == root && ragdoll.IsSetUp) return;
+        info.playerAnimator?.Rebind();
+        info.skateAnimator?.Rebind();
+        ragdoll.ragdollRoot = root;
+        ragdoll.Rebuild(null);
     }
 
     static AnimatorController Pick(AnimatorController[] set, int i) => set != null && i >= 0 && i < set.Length ? set[i] : null;

@@ -11,6 +11,8 @@ public sealed class BuiltSkater
     public MobileControls Input;
     public PlayerCamera Camera;
 
+    public PlayerRagdoll Ragdoll;
+
     public Rigidbody Body;
     public CapsuleCollider Collider;
 

@@ -12,6 +12,8 @@ namespace Curbside.Content.Character;
 /// <item>the two models under it, each a stance with its animators and clip-event receiver
 /// (the character loader shows one);</item>
 /// <item>"Camera Rig" with its holder and the main camera, followed by the skater's camera.</item>
+/// <item>and what crashes need: the hit proxy on the body, a zone sensor riding with the skater,
+/// and the ragdoll on the holder.</item>
 /// </list>
 /// The body's position is the skater's reference point: the capsule stands on the ground with the
 /// wheels <see cref="SkaterSkeleton.WheelDrop"/> below it, low enough that the step probe at the body's
@@ -63,6 +65,9 @@ public static class SkaterFactory
             };
         });
 
+        // Collisions reach the fall manager through the body.
+        bodyObject.AddComponent<PlayerHitProxy>();
+
         var player = new GameObject(PlayerName);
         player.transform.SetPositionAndRotation(start, heading);
         var parent = new GameObject("Parent", player.transform);
@@ -71,6 +76,24 @@ public static class SkaterFactory
         var male = SkaterModelBuilder.Build(SkaterBuild.Male(), parent.transform, SkaterControllers.Character(1, 1), SkaterControllers.Board(1));
         var female = SkaterModelBuilder.Build(SkaterBuild.Female(), parent.transform, SkaterControllers.Character(2, 1), SkaterControllers.Board(1));
         s.Models = new[] { male, female };
+
+        // One ragdoll, on whichever figure is shown: the character loader hands it the figure it loads.
+        s.Ragdoll = parent.AddComponent<PlayerRagdoll>(r => r.ragdollRoot = male.Root.transform);
+
+        // A sensor riding with the skater that notices no-landing zones and vert volumes.
+        var sensor = new GameObject("Zone Sensor", player.transform) { Layer = GameLayers.Player };
+        sensor.transform.LocalPosition = new Vector3(0f, CapsuleHeight * 0.5f - SkaterSkeleton.WheelDrop, 0f);
+        sensor.AddComponent<SphereCollider>(c =>
+        {
+            c.radius = 0.5f;
+            c.isTrigger = true;
+        });
+        sensor.AddComponent<Rigidbody>(r =>
+        {
+            r.isKinematic = true;
+            r.useGravity = false;
+        });
+        sensor.AddComponent<PlayerZoneDetails>();
 
         BuildCamera(s, start, heading);
 

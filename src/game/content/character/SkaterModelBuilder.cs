@@ -18,13 +18,15 @@ public static class SkaterModelBuilder
         foreach (var j in SkaterSkeleton.Joints)
         {
             var p = SkaterSkeleton.ParentOf(j);
-            var go = new GameObject(SkaterSkeleton.NameOf(j), p == null ? root.transform : model.Joints[p.Value]);
+            // Joints sit on the ragdoll layer, which the parts a crash throws take over.
+            var go = new GameObject(SkaterSkeleton.NameOf(j), p == null ? root.transform : model.Joints[p.Value]) { Layer = GameLayers.Ragdoll };
             go.transform.LocalPosition = SkaterSkeleton.RestOffset(b, j);
             model.Joints[j] = go.transform;
         }
         Dress(model, b);
 
         var boardObject = BoardBuilder.Build(root.transform);
+        boardObject.Layer = GameLayers.Ragdoll;
         model.Board = boardObject.AddComponent<Animator>(a => a.Controller = board);
         model.Skater = root.AddComponent<Animator>(a => a.Controller = character);
         root.AddComponent<AnimationEvents>();

@@ -8,8 +8,8 @@ namespace Curbside.Content.Character;
 /// toward the nose; goofy is the mirror image across the x = 0 plane.
 ///
 /// Every joint rests with no rotation, so a figure at rest stands facing +z with its right side
-/// at +x; clips turn the pelvis a quarter round to ride sideways. Joints are named after the
-/// <see cref="SkaterJoint"/> values and nest pelvis, spine, chest, neck, head; arms hang from
+/// at +x; clips turn the pelvis a quarter round to ride sideways. Joints are named by
+/// <see cref="NameOf"/> and nest pelvis, spine, chest, neck, head; arms hang from
 /// the chest and legs from the pelvis. The board is a joint of its own, "Board", beside the
 /// pelvis, driven by the board's animator.
 /// </summary>
@@ -28,7 +28,18 @@ public static class SkaterSkeleton
     /// <summary>The path of a joint below the model's object, as clips name it.</summary>
     public static string PathOf(SkaterJoint j) => paths[(int)j];
 
-    public static string NameOf(SkaterJoint j) => j.ToString();
+    /// <summary>
+    /// A joint's object name: lower-case body parts with ".L" and ".R" for the sides ("hips",
+    /// "upperArm.L"), the names the ragdoll finds its parts by.
+    /// </summary>
+    public static string NameOf(SkaterJoint j)
+    {
+        var name = j.ToString();
+        string side = "";
+        if (name.StartsWith("Left", StringComparison.Ordinal)) { side = ".L"; name = name[4..]; }
+        else if (name.StartsWith("Right", StringComparison.Ordinal)) { side = ".R"; name = name[5..]; }
+        return char.ToLowerInvariant(name[0]) + name[1..] + side;
+    }
 
     public static SkaterJoint? ParentOf(SkaterJoint j) => j switch
     {
@@ -85,7 +96,7 @@ public static class SkaterSkeleton
         foreach (var j in all)
         {
             var p = ParentOf(j);
-            result[(int)j] = p == null ? j.ToString() : result[(int)p.Value] + "/" + j;
+            result[(int)j] = p == null ? NameOf(j) : result[(int)p.Value] + "/" + NameOf(j);
         }
         return result;
     }

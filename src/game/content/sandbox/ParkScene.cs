@@ -23,6 +23,10 @@ public static class ParkScene
         ParkLayout.Build().Build();
         Trees();
         var skater = SkaterFactory.Build(Vector3.Zero, 0f);
+        // After a crash the skater comes back where it started.
+        var start = new GameObject("Park Start");
+        start.transform.Position = new Vector3(0f, SkaterSkeleton.WheelDrop, 0f);
+        skater.gameObject.AddComponent<PlayerRespawner>(r => r.respawnPoints = new[] { start.transform });
         skater.MainCamera.backgroundColor = Sky;
         skater.MainCamera.fogStart = 50f;
         skater.MainCamera.fogEnd = 180f;
