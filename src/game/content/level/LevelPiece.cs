@@ -81,14 +81,30 @@ public abstract class LevelPiece
         return go;
     }
 
-    /// <summary>The nodes a grind path runs through, in order, as children of a "Path" object.</summary>
-    protected static Transform GrindPath(Transform parent, params Vector3[] nodes)
+    /// <summary>
+    /// The grindable edge: a "Path" object whose children are the nodes it runs through, in order,
+    /// made a grind obstacle of the given kind (which gives its segments their colliders).
+    /// </summary>
+    protected static GrindObstacle GrindPath(Transform parent, GrindType type, params Vector3[] nodes)
     {
         var path = new GameObject(PathName, parent);
         for (int i = 0; i < nodes.Length; i++)
             new GameObject("Node " + i, path.transform).transform.LocalPosition = nodes[i];
-        return path.transform;
+        return path.AddComponent<GrindObstacle>(o =>
+        {
+            o.grindType = type;
+            o.m_layerName = GameLayers.GrindName;
+            o.physicMaterial = GrindMaterial;
+        });
     }
+
+    /// <summary>Slick steel and waxed concrete: nothing grips a board sliding along an edge.</summary>
+    public static readonly PhysicMaterial GrindMaterial = new("Grind Edge")
+    {
+        dynamicFriction = 0f,
+        staticFriction = 0f,
+        frictionCombine = PhysicMaterialCombine.Minimum,
+    };
 
     /// <summary>The child of a grindable piece whose children, in order, trace its grindable edge.</summary>
     public const string PathName = "Path";

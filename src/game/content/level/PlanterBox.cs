@@ -40,7 +40,7 @@ public sealed class PlanterBox : LevelPiece
             Visual(root.transform, "Shrub " + i, PrimitiveType.Sphere, new Vector3(0f, h + s * 0.3f, z), new Vector3(s, s * 0.8f, s), leaves);
         }
         float ex = hx - Rim * 0.5f, ez = hz - Rim * 0.5f;
-        GrindPath(root.transform,
+        GrindPath(root.transform, GrindType.Plant,
             new Vector3(-ex, h, -ez), new Vector3(ex, h, -ez), new Vector3(ex, h, ez), new Vector3(-ex, h, ez), new Vector3(-ex, h, -ez));
     }
 }

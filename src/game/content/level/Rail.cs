@@ -5,8 +5,8 @@ namespace Curbside.Content.Level;
 
 /// <summary>
 /// A round steel rail along +z on posts, from <see cref="Height"/> at its start to
-/// <see cref="EndHeight"/> at its end (a handrail down stairs slopes). Its "Path" child holds the
-/// two nodes of its grindable top; the posts are solid.
+/// <see cref="EndHeight"/> at its end (a handrail down stairs slopes). Its "Path" child is the
+/// grind obstacle along its top; the posts are solid.
 /// </summary>
 public sealed class Rail : LevelPiece
 {
@@ -43,6 +43,6 @@ public sealed class Rail : LevelPiece
             post.AddComponent<BoxCollider>(c => c.size = new Vector3(0.05f, top, 0.05f));
             Visual(post.transform, "Mesh", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.045f, top * 0.5f, 0.045f), MainColor * 0.85f);
         }
-        GrindPath(root.transform, start, end);
+        GrindPath(root.transform, GrindType.Rail, start, end);
     }
 }
