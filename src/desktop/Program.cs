@@ -31,7 +31,6 @@ public static class Program
             return 2;
         }
 
-        if (options.DataDir != null) Environment.SetEnvironmentVariable("CURBSIDE_DATA_DIR", Path.GetFullPath(options.DataDir));
         Log.EchoToConsole = true;
         var script = commands != null ? new ScriptRunner(commands) : null;
         try

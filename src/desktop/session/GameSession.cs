@@ -25,6 +25,7 @@ public sealed class GameSession : IDisposable
         Layers.Reset();
         Screen.Reset();
         Application.Reset();
+        Settings.Reset();
         Rng.Seed(options.Seed);
         Screen.SetWindowSize(options.Width, options.Height);
         int capacity = options.Frames ?? 4096;
@@ -32,8 +33,20 @@ public sealed class GameSession : IDisposable
         SimMs = new FrameStats(Math.Min(capacity, 1 << 20));
         Engine = new Engine();
         Engine.MakeCurrent();
+        DataFolderPath = DataFolder.Resolve(options.DataDir);
+        try
+        {
+            Settings.Current = SettingsStore.Open(DataFolderPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning($"The settings in {DataFolderPath} cannot be opened ({ex.Message}); nothing will be saved this run");
+        }
         SceneCatalog.Register(Engine.Scenes);
     }
+
+    /// <summary>Where the settings and the saved game live for this run.</summary>
+    public string DataFolderPath { get; }
 
     /// <summary>Seconds of run time so far (unscaled, so a paused game still moves a script on).</summary>
     public double Time => Engine.Clock.RealTime;
@@ -69,5 +82,9 @@ public sealed class GameSession : IDisposable
         SimMs = SimMs.Summarise(),
     };
 
-    public void Dispose() => Engine.Shutdown();
+    public void Dispose()
+    {
+        Engine.Shutdown();
+        if (Settings.Current.IsDirty) Settings.Save();
+    }
 }

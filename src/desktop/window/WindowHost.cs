@@ -40,6 +40,7 @@ public sealed class WindowHost : IScriptHost
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.FullScreen) SetFullScreen(true);
         var feed = new InputFeed();
+        var devices = new DeviceReader();
         ScriptRecorder recorder = options.RecordPath != null
             ? new ScriptRecorder(feed, () => session.Time, () => (Screen.Width, Screen.Height))
             : null;
@@ -51,7 +52,7 @@ public sealed class WindowHost : IScriptHost
             {
                 Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 session.LoadFirstScene(options.Scene);
-                Loop(renderer, feed, devicesInto);
+                Loop(renderer, feed, devices, devicesInto);
             }
             catch (UsageException) { throw; }
             catch (Exception ex)
@@ -68,7 +69,7 @@ public sealed class WindowHost : IScriptHost
 
     double fps;
 
-    void Loop(SceneRenderer renderer, InputFeed feed, IInputSink devicesInto)
+    void Loop(SceneRenderer renderer, InputFeed feed, DeviceReader devices, IInputSink devicesInto)
     {
         var engine = session.Engine;
         var wall = Stopwatch.StartNew();
@@ -87,11 +88,17 @@ public sealed class WindowHost : IScriptHost
             if (nowFocused != focused)
             {
                 focused = nowFocused;
+                if (!focused)
+                {
+                    feed.ReleaseAll();
+                    devices.Forget();
+                }
                 engine.SetApplicationFocus(focused);
             }
 
             if (!closed)
             {
+                devices.Poll(devicesInto, feed, PressTaken);
                 script?.Apply(session.Time, Screen.Width, Screen.Height, feed, this);
                 feed.BeginFrame();
                 double now = wall.Elapsed.TotalSeconds;
@@ -146,6 +153,9 @@ public sealed class WindowHost : IScriptHost
         if (!on) Raylib.SetWindowSize(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight);
         Screen.FullScreen = Raylib.IsWindowFullscreen();
     }
+
+    /// <summary>A mouse press the interface claims never reaches the game as a touch.</summary>
+    static bool PressTaken(System.Numerics.Vector2 point) => false;
 
     public void Screenshot(string path) => screenshots.Add(path);
 

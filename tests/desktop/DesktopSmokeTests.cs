@@ -1,0 +1,107 @@
+using System.Text.Json;
+using Xunit;
+
+namespace Curbside.Tests.Desktop;
+
+/// <summary>The real executable, in a window on a virtual screen and headless.</summary>
+public class DesktopSmokeTests
+{
+    static JsonElement ReadReport(string path)
+    {
+        Assert.True(File.Exists(path), $"no report at {path}");
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        return doc.RootElement.Clone();
+    }
+
+    static void AssertNoErrors(JsonElement report)
+    {
+        var errors = report.GetProperty("log").EnumerateArray()
+            .Where(e => e.GetProperty("level").GetString() == "error")
+            .Select(e => e.GetProperty("text").GetString()).ToList();
+        Assert.True(errors.Count == 0, "errors in the log:\n" + string.Join("\n", errors));
+    }
+
+    [Fact]
+    public void TheShowcaseOpensInAWindowDrawsAPictureAndLogsNoError()
+    {
+        using var tmp = new TempFolder();
+        var shot = tmp.File("showcase.png");
+        var report = tmp.File("report.json");
+        var r = DesktopProcess.Run(true, "--scene", "showcase", "--frames", "120", "--screenshot", shot, "--report", report, "--data-dir", tmp.File("data"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Error}");
+
+        var picture = Picture.Load(shot);
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours > 100, $"only {picture.DistinctColours} colours: the view is blank");
+        var json = ReadReport(report);
+        Assert.Equal(120, json.GetProperty("frames").GetInt32());
+        Assert.False(json.GetProperty("headless").GetBoolean());
+        Assert.True(json.GetProperty("frame_ms").GetProperty("median").GetDouble() > 0);
+        AssertNoErrors(json);
+    }
+
+    [Fact]
+    public void ThingsToTheRightOfTheCameraShowOnTheRightAndOnlyFrontFacesAreDrawn()
+    {
+        using var tmp = new TempFolder();
+        var shot = tmp.File("axes.png");
+        var r = DesktopProcess.Run(true, "--scene", "showcase-axes", "--frames", "3", "--screenshot", shot, "--data-dir", tmp.File("data"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Error}");
+        var p = Picture.Load(shot);
+        int half = p.Width / 2;
+        var red = p.Where(c => c.R > 200 && c.G < 60 && c.B < 60);
+        var blue = p.Where(c => c.B > 200 && c.R < 60 && c.G < 60);
+        var green = p.Where(c => c.G > 200 && c.R < 60 && c.B < 60);
+        Assert.True(red.count > 500, "the box at +x is not drawn");
+        Assert.True(red.minX > half, $"the box at +x reaches column {red.minX}, left of the middle");
+        Assert.True(blue.count > 500 && blue.y < p.Height / 2.0, "the box at +y is not in the top half");
+        Assert.True(green.count > 500 && green.minX > half, "the box turned by a positive yaw is not right of the middle");
+        var facing = p.Where(c => c.R > 200 && c.G > 200 && c.B < 60);
+        var away = p.Where(c => c.R > 200 && c.B > 200 && c.G < 60);
+        Assert.True(facing.count > 500 && facing.maxX < half, "the quad facing the camera is not drawn on the left");
+        Assert.True(away.count == 0, "the quad turned away shows its back: the wrong faces are culled");
+    }
+
+    [Fact]
+    public void AHeadlessRunGoesAsFastAsItCanAndReportsGameTime()
+    {
+        using var tmp = new TempFolder();
+        var report = tmp.File("report.json");
+        var r = DesktopProcess.Run(false, "--headless", "--scene", "showcase", "--frames", "300", "--dt", "0.02", "--report", report, "--data-dir", tmp.File("data"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Error}");
+        var json = ReadReport(report);
+        Assert.Equal(300, json.GetProperty("frames").GetInt32());
+        Assert.Equal(6.0, json.GetProperty("seconds").GetDouble(), 3);
+        Assert.True(json.GetProperty("headless").GetBoolean());
+        AssertNoErrors(json);
+    }
+
+    [Fact]
+    public void AHeadlessScriptStopsOneSecondAfterItsLastCommandOrAtItsQuit()
+    {
+        using var tmp = new TempFolder();
+        var script = tmp.File("s.txt");
+        var report = tmp.File("report.json");
+        File.WriteAllText(script, "0.5 key tap Space\n1.0 touch down 0 0.5 0.5\n1.2 touch up 0 0.5 0.5\n");
+        var r = DesktopProcess.Run(false, "--headless", "--script", script, "--report", report, "--data-dir", tmp.File("data"));
+        Assert.True(r.ExitCode == 0, r.Error);
+        Assert.Equal(2.2, ReadReport(report).GetProperty("seconds").GetDouble(), 1);
+
+        File.WriteAllText(script, "0.25 quit\n5 key tap Space\n");
+        r = DesktopProcess.Run(false, "--headless", "--script", script, "--report", report, "--data-dir", tmp.File("data"));
+        Assert.True(r.ExitCode == 0, r.Error);
+        Assert.Equal(0.25, ReadReport(report).GetProperty("seconds").GetDouble(), 1);
+    }
+
+    [Fact]
+    public void AMalformedScriptStopsTheRunWithItsLineNumber()
+    {
+        using var tmp = new TempFolder();
+        var script = tmp.File("bad.txt");
+        File.WriteAllText(script, "# warm up\n0.5 key tap Space\n1 touch down 0 2 0.5\n");
+        var r = DesktopProcess.Run(false, "--headless", "--script", script, "--data-dir", tmp.File("data"));
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("line 3", r.Error);
+        Assert.Single(r.Error.Trim().Split('\n'));
+    }
+}
