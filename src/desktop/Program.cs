@@ -32,6 +32,7 @@ public static class Program
         }
 
         Log.EchoToConsole = true;
+        if (!RunReport.Sections.Contains(SkaterSection)) RunReport.Sections.Add(SkaterSection);
         var script = commands != null ? new ScriptRunner(commands) : null;
         try
         {
@@ -44,6 +45,8 @@ public static class Program
             return 2;
         }
     }
+
+    static readonly Func<IReportSection> SkaterSection = static () => new SkaterReportSection();
 
     static List<ScriptCommand> LoadScript(string path)
     {

@@ -163,6 +163,37 @@ public class LifecycleTests
         Assert.Equal("after-nested", w.marks[^1]);
     }
 
+    sealed class StartsInUpdate : Behaviour
+    {
+        public readonly List<int> resumedFrames = new();
+        bool started;
+
+        protected override void Update()
+        {
+            if (started) return;
+            started = true;
+            StartCoroutine(Run());
+        }
+
+        IEnumerator Run()
+        {
+            resumedFrames.Add(Time.FrameCount);
+            yield return null;
+            resumedFrames.Add(Time.FrameCount);
+            yield return null;
+            resumedFrames.Add(Time.FrameCount);
+        }
+    }
+
+    [Fact]
+    public void ARoutineStartedInUpdateResumesOnTheNextFrameNotTheSameOne()
+    {
+        using var host = new HeadlessHost();
+        var b = new GameObject("s").AddComponent<StartsInUpdate>();
+        host.Run(4);
+        Assert.Equal(new[] { 1, 2, 3 }, b.resumedFrames);
+    }
+
     [Fact]
     public void ARoutineEndsWhenItsObjectIsDeactivated()
     {

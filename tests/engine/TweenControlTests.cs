@@ -233,6 +233,14 @@ public class TweenControlTests
         Assert.Equal(new Vector3(3f), b.LocalScale);
         Assert.True(ofB.IsComplete);
         Assert.Equal(1, sequenceCompletions);
+
+        // Killing by object takes its transform's tweens too, and can finish them.
+        var last = LinearX(b, 7f, 1f);
+        host.Step();
+        Assert.True(Tweens.IsTweening(b.gameObject));
+        Assert.Equal(1, Tweens.Kill(b.gameObject, complete: true));
+        Assert.Equal(7f, b.Position.X);
+        Assert.True(last.IsComplete);
     }
 
     [Fact]

@@ -64,9 +64,11 @@ public sealed class RunReport
                 try { all.Add(make()); }
                 catch (Exception ex) { Log.Exception("Report section", ex); }
             }
+            var written = new HashSet<string>(StringComparer.Ordinal);
             foreach (var s in all)
             {
-                if (s == null) continue;
+                // One block per name: the first added wins.
+                if (s == null || !written.Add(s.Name)) continue;
                 w.WritePropertyName(s.Name);
                 w.WriteRawValue(SectionJson(s), skipInputValidation: false);
             }

@@ -170,7 +170,10 @@ public partial class PlayerController
             escape = !Physics.Raycast(eye, b, out _, 3.5f, WallMask, QueryTriggerInteraction.Ignore) ? b : -transform.Forward;
         }
 
-        transform.TweenLookAt(pos + escape, 0.1f);
+        // Turn to the escape direction itself: aiming at a point one unit away would skew the
+        // heading by however far the skater rolls before the turn starts.
+        var flat = new Vector3(escape.X, 0f, escape.Z);
+        if (flat.LengthSquared() > 1e-8f) transform.TweenRotate(MathX.LookRotation(flat, Vector3.UnitY), 0.1f);
         animator?.PlayAnimation(30);
         if (PlayerCamera.instance != null) PlayerCamera.instance.followRotation = false;
         HapticsManager.instance?.CollisionVibration();

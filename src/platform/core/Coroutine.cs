@@ -11,6 +11,7 @@ public sealed class Coroutine : IAwaitable
     internal double waitUntilTime;
     internal object waitObject;
     internal int lastPhase = -1;
+    internal int waitFrame;
     internal bool finished;
 
     internal Coroutine(Behaviour owner, IEnumerator body)

@@ -107,7 +107,9 @@ public sealed class RoutineScheduler
         if (point != RoutineWait.NextFrame) return false;
         switch (c.wait)
         {
-            case RoutineWait.NextFrame: return true;
+            // "Next frame" means a later frame than the one that yielded, even when the routine
+            // yielded in this frame's Update, before this pass.
+            case RoutineWait.NextFrame: return engine.Clock.FrameCount > c.waitFrame;
             case RoutineWait.GameSeconds: return engine.Clock.GameTime >= c.waitUntilTime;
             case RoutineWait.RealSeconds: return engine.Clock.RealTime >= c.waitUntilTime;
             case RoutineWait.Until: return Check(c, ((WaitUntil)c.waitObject).Condition, true);
@@ -172,6 +174,7 @@ public sealed class RoutineScheduler
         {
             case null:
                 c.wait = RoutineWait.NextFrame;
+                c.waitFrame = engine.Clock.FrameCount;
                 return true;
             case WaitForSeconds s:
                 c.wait = RoutineWait.GameSeconds;
@@ -201,6 +204,7 @@ public sealed class RoutineScheduler
                 return false;
             default:
                 c.wait = RoutineWait.NextFrame;
+                c.waitFrame = engine.Clock.FrameCount;
                 return true;
         }
     }

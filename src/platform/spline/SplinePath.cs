@@ -4,7 +4,7 @@ namespace Curbside.Platform;
 
 /// <summary>
 /// A smooth path through world points (a Catmull-Rom curve that passes through every point),
-/// open or closed. Positions along it are percents 0..1 shared out evenly between the segments,
+/// open or closed. The points are world positions: moving the path's object does not move them. Positions along it are percents 0..1 shared out evenly between the segments,
 /// so point i of an open path sits at i / (count - 1) and of a closed one at i / count.
 /// Distances come from a table of samples built once after the points change; queries read it
 /// and allocate nothing.

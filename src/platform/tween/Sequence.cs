@@ -204,7 +204,7 @@ public sealed class Sequence : Tween
         {
             var t = items[i].Tween;
             if (t == null || t.killed) continue;
-            if (t.target == target)
+            if (Belongs(t.target, target))
             {
                 t.Kill(complete);
                 n++;
@@ -220,7 +220,7 @@ public sealed class Sequence : Tween
         {
             var t = item.Tween;
             if (t == null || !t.IsActive) continue;
-            if (t.target == target || (t is Sequence s && s.RunsTweenOf(target))) return true;
+            if (Belongs(t.target, target) || (t is Sequence s && s.RunsTweenOf(target))) return true;
         }
         return false;
     }

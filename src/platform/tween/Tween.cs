@@ -131,6 +131,10 @@ public abstract class Tween : IAwaitable
         if (parent == null && !queued) TweenManager.Current.Add(this);
     }
 
+    /// <summary>A tween of <paramref name="tweenTarget"/> counts as one of <paramref name="owner"/>: the same thing, or a component of that object.</summary>
+    internal static bool Belongs(object tweenTarget, object owner) =>
+        tweenTarget != null && (tweenTarget == owner || (owner is GameObject g && tweenTarget is Component c && c.gameObject == g));
+
     internal bool TargetGone => target switch
     {
         Component c => c.IsDestroyed,

@@ -26,6 +26,7 @@ public static class TweenFluent
     public static T SetDelay<T>(this T tween, float seconds) where T : Tween
     {
         if (tween.started) Log.Warning("A delay set after the tween started has no effect");
+        else if (tween.parent != null) Log.Warning("A delay is set before the tween joins a sequence; this one is ignored");
         else tween.delay = float.IsFinite(seconds) ? MathF.Max(0f, seconds) : 0f;
         return tween;
     }
@@ -33,10 +34,11 @@ public static class TweenFluent
     /// <summary>Plays <paramref name="loops"/> cycles (-1: for ever).</summary>
     public static T SetLoops<T>(this T tween, int loops, LoopType type = LoopType.Restart) where T : Tween
     {
-        if (tween.parent != null && loops < 0)
+        if (tween.parent != null)
         {
-            Log.Warning("A tween inside a sequence cannot loop for ever; it plays once");
-            loops = 1;
+            // The sequence has already laid out its timeline with the old count.
+            Log.Warning("Loops are set before the tween joins a sequence; these are ignored");
+            return tween;
         }
         tween.loops = loops < 0 ? -1 : Math.Max(1, loops);
         tween.loopType = type;

@@ -102,7 +102,7 @@ public sealed class TweenManager : IFrameSystem, ISceneAwareSystem
         Compact();
     }
 
-    /// <summary>Kills the tweens of a target (inside sequences too); the count killed.</summary>
+    /// <summary>Kills the tweens of a target (inside sequences too; an object's include its components'); the count killed.</summary>
     public int Kill(object target, bool complete = false)
     {
         if (target == null) return 0;
@@ -112,7 +112,7 @@ public sealed class TweenManager : IFrameSystem, ISceneAwareSystem
         {
             var t = tweens[i];
             if (t.parent != null || !t.IsActive) continue;
-            if (t.target == target)
+            if (Tween.Belongs(t.target, target))
             {
                 t.Kill(complete);
                 n++;
@@ -143,7 +143,7 @@ public sealed class TweenManager : IFrameSystem, ISceneAwareSystem
         foreach (var t in tweens)
         {
             if (t.parent != null || !t.IsActive) continue;
-            if (t.target == target || (t is Sequence s && s.RunsTweenOf(target))) return true;
+            if (Tween.Belongs(t.target, target) || (t is Sequence s && s.RunsTweenOf(target))) return true;
         }
         return false;
     }
@@ -155,7 +155,7 @@ public sealed class TweenManager : IFrameSystem, ISceneAwareSystem
         int n = 0;
         foreach (var t in tweens)
         {
-            if (t.parent != null || !t.IsActive || t.target != target) continue;
+            if (t.parent != null || !t.IsActive || !Tween.Belongs(t.target, target)) continue;
             t.paused = paused;
             n++;
         }

@@ -62,7 +62,10 @@ public static class Tweens
     public static Tween Jump(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float height, int jumps, float duration, Vector3? up = null) =>
         new JumpTween(getter, setter, end, height, jumps, duration, up ?? Vector3.UnitY);
 
-    /// <summary>Kills the running tweens of <paramref name="target"/>, inside sequences too; the count killed.</summary>
+    /// <summary>
+    /// Kills the running tweens of <paramref name="target"/>, inside sequences too; for an object,
+    /// the tweens of its components (its transform) as well. The count killed.
+    /// </summary>
     public static int Kill(object target, bool complete = false) => TweenManager.Current.Kill(target, complete);
 
     public static int KillAll(bool complete = false) => TweenManager.Current.KillAll(complete);

@@ -1,0 +1,16 @@
+using Curbside.Platform;
+
+namespace Curbside;
+
+/// <summary>The skater's visual effects.</summary>
+public partial class PlayerController
+{
+    public ParticleBurst windLines;
+
+    partial void ShowWindLines(bool on)
+    {
+        if (windLines == null) return;
+        if (!on) windLines.Stop();
+        else if (!windLines.IsPlaying) windLines.Play();
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Curbside.Platform;
+using Xunit;
+
+namespace Curbside.Tests.Game;
+
+public class CameraTests
+{
+    static PlayerCamera AddCamera(SkaterRig rig)
+    {
+        var rigObject = new GameObject("CameraRig");
+        var holder = new GameObject("Holder", rigObject.Transform);
+        holder.Transform.LocalPosition = new Vector3(0, 0, 0);
+        return rig.Controller.gameObject.AddComponent<PlayerCamera>(c => { c.rig = rigObject.Transform; c.wallLayer = 1 << SkaterRig.Wall; });
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 0f, 30f)]    // stick right: 30 degrees to the right of the heading
+    [InlineData(-1f, 0f, 0f, -30f)]
+    [InlineData(0f, 1f, -15f, 0f)]   // stick up: pitched 15 degrees up
+    public void StandingStillTheRightStickPansTheCamera(float x, float y, float pitch, float yaw)
+    {
+        using var rig = new SkaterRig();
+        var cam = AddCamera(rig);
+        rig.Seconds(0.5f);
+        cam.ResetTransform();
+        Input.Feed.SetGamepad(true, Vector2.Zero, new Vector2(x, y));
+        rig.Seconds(4f);
+        var e = MathX.ToEuler(cam.rig.Rotation);
+        Assert.Equal(yaw, MathX.WrapAngle(e.Y), 0);
+        Assert.Equal(pitch, MathX.WrapAngle(e.X), 0);
+    }
+
+    [Fact]
+    public void TheRigFollowsBehindWhileRiding()
+    {
+        using var rig = new SkaterRig();
+        var cam = AddCamera(rig);
+        cam.cameraPositionOffset = new Vector3(0, 2f, -4f);
+        rig.Seconds(0.3f);
+        cam.ResetTransform();
+        Input.Feed.SetKey(Key.W, true);
+        rig.Seconds(2f);
+        var behind = rig.Controller.transform.Position + cam.cameraPositionOffset - cam.rig.Position;
+        Assert.True(behind.Length() < 1.5f, $"rig lags by {behind}");
+        Assert.True(cam.rig.Position.Z < rig.Controller.transform.Position.Z);
+    }
+
+    [Fact]
+    public void AWallBetweenSkaterAndCameraPullsTheHolderIn()
+    {
+        using var rig = new SkaterRig(r => SkaterRig.Box("Backdrop", new Vector3(0, 1.5f, -2.5f), new Vector3(10, 3, 0.2f), SkaterRig.Wall));
+        var cam = AddCamera(rig);
+        cam.cameraPositionOffset = new Vector3(0, 1f, -4f);
+        rig.Seconds(0.3f);
+        cam.ResetTransform();
+        // Each step the holder covers 90 percent of the way to where the sight line meets the wall.
+        rig.Game.Host.Step(0.02f);
+        Assert.Equal(-4f + 0.9f * (4f - 2.4f), cam.mainCamHolder.Position.Z, 1);
+        rig.Game.Host.Run(5);
+        Assert.InRange(cam.mainCamHolder.Position.Z, -2.42f, -2.39f);
+    }
+}
