@@ -9,8 +9,8 @@ namespace Curbside.Desktop;
 
 /// <summary>
 /// Reads keyboard, mouse and the first gamepad from raylib once a frame and passes the changes
-/// on. The left mouse button is a finger (id <see cref="MouseFinger"/>), unless the interface
-/// took the press: then it belongs to the interface until it is let go.
+/// on. The left mouse button is a finger (id <see cref="MouseFinger"/>); whether the interface or
+/// the game gets it is the pointer router's business, further down the line.
 /// </summary>
 internal sealed class DeviceReader
 {
@@ -27,8 +27,8 @@ internal sealed class DeviceReader
     /// <summary>Keys the host keeps for itself (F11 toggles full screen).</summary>
     public static bool HostKey(RlKey key) => key == RlKey.F11;
 
-    /// <summary>Reads the devices. <paramref name="pressTaken"/> is asked when the left button goes down at a point (y up).</summary>
-    public void Poll(IInputSink sink, InputFeed feed, Func<Vector2, bool> pressTaken)
+    /// <summary>Reads the devices. <paramref name="scrollTaken"/> is offered the wheel at the pointer (y up) first.</summary>
+    public void Poll(IInputSink sink, InputFeed feed, Func<Vector2, float, bool> scrollTaken)
     {
         var keys = DeviceMap.Keys;
         for (int i = 0; i < keys.Count; i++)
@@ -44,8 +44,10 @@ internal sealed class DeviceReader
         var m = Raylib.GetMousePosition();
         var p = new Vector2(m.X, h - m.Y);
         bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
-        feed.Mouse(p, left, Raylib.IsMouseButtonDown(MouseButton.Right), Raylib.IsMouseButtonDown(MouseButton.Middle), Raylib.GetMouseWheelMove());
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !fingerDown && !pressTaken(p))
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f && scrollTaken(p, wheel)) wheel = 0f;
+        feed.Mouse(p, left, Raylib.IsMouseButtonDown(MouseButton.Right), Raylib.IsMouseButtonDown(MouseButton.Middle), wheel);
+        if (left && !fingerDown)
         {
             fingerDown = true;
             lastFinger = p;

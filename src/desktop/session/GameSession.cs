@@ -42,6 +42,7 @@ public sealed class GameSession : IDisposable
         {
             Log.Warning($"The settings in {DataFolderPath} cannot be opened ({ex.Message}); nothing will be saved this run");
         }
+        PlatformServices.Of(Engine).Analytics = new JsonLinesAnalytics(DataFolderPath);
         SceneCatalog.Register(Engine.Scenes);
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Curbside.Platform;
 using Raylib_cs;
 
@@ -15,6 +16,16 @@ public sealed class WindowHost : IScriptHost
     readonly ScriptRunner script;
     readonly List<string> screenshots = new();
     GameSession session;
+    InputFeed feed;
+    PointerRouter router;
+    DeviceReader devices;
+    ScriptRecorder recorder;
+    IInputSink devicesInto;
+    SceneRenderer renderer;
+    UiPainter painter;
+    FontSet fonts;
+    RaylibAudio audio;
+    double fps;
 
     public WindowHost(LaunchOptions options, ScriptRunner script)
     {
@@ -39,27 +50,40 @@ public sealed class WindowHost : IScriptHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.FullScreen) SetFullScreen(true);
-        var feed = new InputFeed();
-        var devices = new DeviceReader();
-        ScriptRecorder recorder = options.RecordPath != null
-            ? new ScriptRecorder(feed, () => session.Time, () => (Screen.Width, Screen.Height))
-            : null;
-        IInputSink devicesInto = recorder != null ? recorder : feed;
+        Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        feed = new InputFeed();
+        router = new PointerRouter(feed);
+        devices = new DeviceReader();
+        if (options.RecordPath != null) recorder = new ScriptRecorder(router, () => session.Time, () => (Screen.Width, Screen.Height));
+        devicesInto = recorder != null ? recorder : router;
+
         int exit = 0;
-        using (var renderer = new SceneRenderer(AssetFolder))
+        try
         {
-            try
-            {
-                Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                session.LoadFirstScene(options.Scene);
-                Loop(renderer, feed, devices, devicesInto);
-            }
-            catch (UsageException) { throw; }
-            catch (Exception ex)
-            {
-                Log.Exception("Desktop host", ex);
-                exit = 1;
-            }
+            fonts = FontSet.Load(AssetFolder, withTextures: true);
+            UiSystem.Of(session.Engine).TextMeasurer = fonts;
+            renderer = new SceneRenderer(AssetFolder);
+            painter = new UiPainter(fonts, AssetFolder);
+            audio = RaylibAudio.Open(session.Engine);
+            var services = PlatformServices.Of(session.Engine);
+            services.Haptics = new HapticsOutput(Rumble);
+            services.Links = new XdgOpenLinks(new SystemProcessLauncher());
+            session.LoadFirstScene(options.Scene);
+            Loop();
+        }
+        catch (UsageException) { throw; }
+        catch (Exception ex)
+        {
+            Log.Exception("Desktop host", ex);
+            exit = 1;
+        }
+        finally
+        {
+            audio?.Dispose();
+            painter?.Dispose();
+            renderer?.Dispose();
+            fonts?.Dispose();
         }
         recorder?.Save(options.RecordPath);
         if (options.ReportPath != null) session.Report(fps).Save(options.ReportPath);
@@ -67,9 +91,7 @@ public sealed class WindowHost : IScriptHost
         return exit;
     }
 
-    double fps;
-
-    void Loop(SceneRenderer renderer, InputFeed feed, DeviceReader devices, IInputSink devicesInto)
+    void Loop()
     {
         var engine = session.Engine;
         var wall = Stopwatch.StartNew();
@@ -90,6 +112,7 @@ public sealed class WindowHost : IScriptHost
                 focused = nowFocused;
                 if (!focused)
                 {
+                    router.CancelAll();
                     feed.ReleaseAll();
                     devices.Forget();
                 }
@@ -98,19 +121,21 @@ public sealed class WindowHost : IScriptHost
 
             if (!closed)
             {
-                devices.Poll(devicesInto, feed, PressTaken);
-                script?.Apply(session.Time, Screen.Width, Screen.Height, feed, this);
+                devices.Poll(devicesInto, feed, router.Scroll);
+                script?.Apply(session.Time, Screen.Width, Screen.Height, router, this);
                 feed.BeginFrame();
                 double now = wall.Elapsed.TotalSeconds;
                 float real = session.Frames == 0 ? 1f / 60f : (float)(now - last);
                 last = now;
                 float dt = options.FrameTime ?? real;
                 session.Step(dt, dt);
+                audio?.Update();
             }
 
             bool final = closed || engine.QuitRequested || (options.Frames is int n && session.Frames >= n);
             Raylib.BeginDrawing();
             renderer.Render(RenderWorld.Of(engine), Screen.Width, Screen.Height, Screen.RenderWidth, Screen.RenderHeight);
+            painter.Paint(engine);
             foreach (var path in screenshots) ScreenCapture.Save(path);
             screenshots.Clear();
             if (final && options.ScreenshotPath != null && !shotTaken)
@@ -154,8 +179,12 @@ public sealed class WindowHost : IScriptHost
         Screen.FullScreen = Raylib.IsWindowFullscreen();
     }
 
-    /// <summary>A mouse press the interface claims never reaches the game as a touch.</summary>
-    static bool PressTaken(System.Numerics.Vector2 point) => false;
+    // A haptic pattern becomes a rumble of both motors of the first gamepad.
+    static void Rumble(HapticPattern pattern, float strength, float seconds)
+    {
+        if (!Raylib.IsGamepadAvailable(0) || seconds <= 0f) return;
+        Raylib.SetGamepadVibration(0, strength, strength, seconds);
+    }
 
     public void Screenshot(string path) => screenshots.Add(path);
 
