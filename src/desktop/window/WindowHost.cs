@@ -129,7 +129,6 @@ public sealed class WindowHost : IScriptHost
                 last = now;
                 float dt = options.FrameTime ?? real;
                 session.Step(dt, dt);
-                audio?.Update();
             }
 
             bool final = closed || engine.QuitRequested || (options.Frames is int n && session.Frames >= n);
