@@ -95,6 +95,27 @@ public class LifecycleTests
         Assert.True(Log.Contains(LogLevel.Error, "Bomb/Thrower.Update"));
     }
 
+    sealed class LazySystem : IFrameSystem
+    {
+        public int updates;
+        public void FrameUpdate(float dt, float unscaledDt) => updates++;
+    }
+
+    sealed class MakesASystemWhenUpdated : IFrameSystem
+    {
+        public void FrameUpdate(float dt, float unscaledDt) => Curbside.Platform.Engine.Current.GetOrAddSystem(() => new LazySystem());
+    }
+
+    [Fact]
+    public void ASystemCreatedByAnotherSystemMidFrameJoinsWithoutBreakingTheFrame()
+    {
+        using var host = new HeadlessHost();
+        host.Engine.AddSystem(new MakesASystemWhenUpdated());
+        host.Run(3);
+        Assert.True(host.Engine.GetSystem<LazySystem>().updates >= 2);
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
     [Fact]
     public void FixedStepsFollowScaledTimeAndALongFrameIsCapped()
     {

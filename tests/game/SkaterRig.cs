@@ -30,7 +30,13 @@ public sealed class SkaterRig : IDisposable
         {
             Floor = Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400), Ground);
             var managers = new GameObject("Managers");
-            managers.AddComponent<AudioManager>();
+            managers.AddComponent<AudioSource>();
+            managers.AddComponent<AudioManager>(a =>
+            {
+                // One short clip per sound the skater makes, so tests can hear what was played.
+                foreach (var list in new[] { a.pushSounds, a.jumpSounds, a.landSounds, a.brakeSounds, a.wallStumbleSounds })
+                    list.Add(new AudioClip("blip", new float[441], 44100));
+            });
             managers.AddComponent<HapticsManager>();
             scenery?.Invoke(this);
             Build();

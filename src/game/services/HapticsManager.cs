@@ -1,20 +1,79 @@
+using System.Collections;
 using Curbside.Platform;
 
 namespace Curbside;
 
-/// <summary>Vibrations for game moments. Patterns arrive with the engine's haptics service.</summary>
+/// <summary>Vibrations for game moments, each kind with its own pattern, while the saved setting allows.</summary>
 public class HapticsManager : Behaviour
 {
     public static HapticsManager instance;
 
-    protected override void Awake() => instance = this;
+    public HapticPattern uiHapticType = HapticPattern.Selection;
+    public HapticPattern jumpHapticType = HapticPattern.LightImpact;
+    public HapticPattern landHapticType = HapticPattern.MediumImpact;
+    public HapticPattern collisionHapticType = HapticPattern.HeavyImpact;
+    public HapticPattern grindHapticType = HapticPattern.SoftImpact;
+    public float grindHapticInterval = 0.2f;
+
+    Coroutine grindPulse;
+
+    protected override void Awake()
+    {
+        if (instance != null && instance != this && !instance.IsDestroyed)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(gameObject);
+    }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }
 
-    public void JumpVibration() => Journal.Write("haptic", "jump");
-    public void LandVibration() => Journal.Write("haptic", "land");
-    public void CollisionVibration() => Journal.Write("haptic", "collision");
+    static bool HapticsOn => SaveManager.data == null || SaveManager.data.hapticsOn;
+
+    void Vibrate(HapticPattern pattern, string kind)
+    {
+        if (!HapticsOn) return;
+        PlatformServices.Current.Haptics.Play(pattern);
+        Journal.Write("haptic", kind);
+    }
+
+    public void UIVibration() => Vibrate(uiHapticType, "ui");
+    public void JumpVibration() => Vibrate(jumpHapticType, "jump");
+    public void LandVibration() => Vibrate(landHapticType, "land");
+    public void CollisionVibration() => Vibrate(collisionHapticType, "collision");
+
+    public void StartGrindVibration()
+    {
+        if (!HapticsOn) return;
+        StopGrindVibration();
+        grindPulse = StartCoroutine(GrindPulse());
+    }
+
+    public void StopGrindVibration()
+    {
+        if (grindPulse != null) StopCoroutine(grindPulse);
+        grindPulse = null;
+    }
+
+    /// <summary>A pulse every interval; the overshoot of a frame is dropped, never carried over.</summary>
+    IEnumerator GrindPulse()
+    {
+        float timer = 0f;
+        while (true)
+        {
+            timer += Time.DeltaTime;
+            if (timer >= grindHapticInterval)
+            {
+                timer = 0f;
+                PlatformServices.Current.Haptics.Play(grindHapticType);
+                Journal.Write("haptic", "grind");
+            }
+            yield return null;
+        }
+    }
 }

@@ -12,9 +12,6 @@ public class PluginsManager : Behaviour
 {
     public static PluginsManager instance;
 
-    /// <summary>Where formatted events go; the start-up wires the platform's analytics service in.</summary>
-    public static Action<string, string> sink;
-
     protected override void Awake()
     {
         if (instance != null && instance != this && !instance.IsDestroyed)
@@ -84,6 +81,6 @@ public class PluginsManager : Behaviour
     static void Send(string name, string parameters)
     {
         Journal.Write("analytics", $"{name} {parameters}");
-        sink?.Invoke(name, parameters);
+        PlatformServices.Current.Analytics.LogEvent(name, parameters);
     }
 }

@@ -80,7 +80,8 @@ public sealed class Engine
         clock.GameTime += clock.DeltaTime;
         clock.FrameCount++;
 
-        foreach (var s in beginSystems) Guard(s, static x => x.BeginFrame());
+        // Systems are walked by index: one may be created lazily by another's work mid-walk.
+        for (int i = 0; i < beginSystems.Count; i++) Guard(beginSystems[i], static x => x.BeginFrame());
 
         RunStarts();
         clock.accumulator += clock.DeltaTime;
@@ -94,8 +95,9 @@ public sealed class Engine
             try
             {
                 RunPhase(fixedList, Phase.Fixed);
-                foreach (var s in fixedSystems)
+                for (int i = 0; i < fixedSystems.Count; i++)
                 {
+                    var s = fixedSystems[i];
                     try { s.FixedStep(step); }
                     catch (Exception ex) { Log.Exception(s.GetType().Name, ex); }
                 }
@@ -112,14 +114,15 @@ public sealed class Engine
         RunStarts();
         RunPhase(updateList, Phase.Update);
         Routines.ResumeAfterUpdate();
-        foreach (var s in frameSystems)
+        for (int i = 0; i < frameSystems.Count; i++)
         {
+            var s = frameSystems[i];
             try { s.FrameUpdate(clock.DeltaTime, clock.UnscaledDeltaTime); }
             catch (Exception ex) { Log.Exception(s.GetType().Name, ex); }
         }
         Routines.ResumeFinishedAwaitables();
         RunPhase(lateList, Phase.Late);
-        foreach (var s in lateSystems) Guard(s, static x => x.LateFrameUpdate());
+        for (int i = 0; i < lateSystems.Count; i++) Guard(lateSystems[i], static x => x.LateFrameUpdate());
         Routines.ResumeEndOfFrame();
         ProcessDestroys();
         Scenes.ProcessPending();
@@ -402,8 +405,8 @@ public sealed class Engine
             if (!t.owner.persistent && !t.owner.destroyed) TearDown(t.owner);
         destroyQueue.RemoveAll(static d => (d.go ?? d.c.owner).destroyed);
         Compact();
-        foreach (var s in systems)
-            if (s is ISceneAwareSystem a)
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i] is ISceneAwareSystem a)
             {
                 try { a.SceneUnloaded(); }
                 catch (Exception ex) { Log.Exception(a.GetType().Name, ex); }
