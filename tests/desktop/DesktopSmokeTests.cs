@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text.Json;
+using Curbside.Content.Sandbox;
 using Xunit;
 
 namespace Curbside.Tests.Desktop;
@@ -38,16 +40,57 @@ public class DesktopSmokeTests
         Assert.False(json.GetProperty("headless").GetBoolean());
         Assert.True(json.GetProperty("frame_ms").GetProperty("median").GetDouble() > 0);
         AssertNoErrors(json);
+
+        // The interface is painted where the layout put it: the button in its colour, the rich
+        // label as light text on the dark panel.
+        var button = ShowcaseTests.Rect(ShowcasePanel.ButtonName);
+        var corner = picture[(int)button.X + 6, (int)button.Y + 6];
+        Assert.True(Near(corner, 242, 115, 64), $"button corner is {corner.R},{corner.G},{corner.B}");
+        var label = ShowcaseTests.Rect("Rich Label");
+        int light = 0;
+        for (int y = (int)label.Y; y < (int)label.Bottom; y++)
+            for (int x = (int)label.X; x < (int)label.Right; x++)
+                if (picture[x, y].R > 200 && picture[x, y].G > 200 && picture[x, y].B > 200) light++;
+        Assert.True(light > 300, $"only {light} light pixels where the rich label is");
     }
 
+    static bool Near(Raylib_cs.Color c, int r, int g, int b, int tolerance = 12) =>
+        Math.Abs(c.R - r) <= tolerance && Math.Abs(c.G - g) <= tolerance && Math.Abs(c.B - b) <= tolerance;
+
     [Fact]
-    public void ThingsToTheRightOfTheCameraShowOnTheRightAndOnlyFrontFacesAreDrawn()
+    public void AHeldPressOnTheButtonIsPaintedPressedAndItsReleaseClicksIt()
+    {
+        var at = ShowcaseTests.ButtonFraction();
+        var rect = ShowcaseTests.Rect(ShowcasePanel.ButtonName);
+        using var tmp = new TempFolder();
+        var script = tmp.File("press.txt");
+        var held = tmp.File("held.png");
+        var report = tmp.File("report.json");
+        string x = at.X.ToString("0.####", CultureInfo.InvariantCulture), y = at.Y.ToString("0.####", CultureInfo.InvariantCulture);
+        File.WriteAllText(script, $"0.5 touch down 0 {x} {y}\n0.7 screenshot {held}\n0.9 touch up 0 {x} {y}\n1.2 quit\n");
+        var r = DesktopProcess.Run(true, "--scene", "showcase", "--dt", "0.02", "--script", script, "--report", report, "--data-dir", tmp.File("data"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Error}");
+        var corner = Picture.Load(held)[(int)rect.X + 6, (int)rect.Y + 6];
+        // The pressed tint (0.6) darkens the button's orange.
+        Assert.True(Near(corner, 145, 69, 38), $"held button corner is {corner.R},{corner.G},{corner.B}");
+        var journal = ReadReport(report).GetProperty("journal").EnumerateArray().ToList();
+        Assert.Single(journal, e => e.GetProperty("name").GetString() == ShowcasePanel.ClickEntry);
+    }
+
+    [Theory]
+    [InlineData("showcase-axes", 0, 20)]
+    [InlineData("showcase-axes-smooth", 100, 2000)]
+    [InlineData("showcase-axes-coarse", 300, 5000)]
+    public void ThingsToTheRightOfTheCameraShowOnTheRightAndOnlyFrontFacesAreDrawn(string scene, int minEdge, int maxEdge)
     {
         using var tmp = new TempFolder();
         var shot = tmp.File("axes.png");
-        var r = DesktopProcess.Run(true, "--scene", "showcase-axes", "--frames", "3", "--screenshot", shot, "--data-dir", tmp.File("data"));
+        var report = tmp.File("report.json");
+        var r = DesktopProcess.Run(true, "--scene", scene, "--frames", "3", "--screenshot", shot, "--report", report, "--data-dir", tmp.File("data"));
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Error}");
+        AssertNoErrors(ReadReport(report));
         var p = Picture.Load(shot);
+        Assert.Equal((1280, 720), (p.Width, p.Height));
         int half = p.Width / 2;
         var red = p.Where(c => c.R > 200 && c.G < 60 && c.B < 60);
         var blue = p.Where(c => c.B > 200 && c.R < 60 && c.G < 60);
@@ -60,6 +103,10 @@ public class DesktopSmokeTests
         var away = p.Where(c => c.R > 200 && c.B > 200 && c.G < 60);
         Assert.True(facing.count > 500 && facing.maxX < half, "the quad facing the camera is not drawn on the left");
         Assert.True(away.count == 0, "the quad turned away shows its back: the wrong faces are culled");
+        // Edges: hard without anti-aliasing, blended with it, and smeared over big pixels when the
+        // view is drawn small and stretched over the window.
+        var edge = p.Where(c => c.G < 60 && c.B < 60 && c.R > 60 && c.R < 200);
+        Assert.InRange(edge.count, minEdge, maxEdge);
     }
 
     [Fact]

@@ -11,7 +11,10 @@ namespace Curbside.Tests.Desktop;
 public class ShowcaseTests
 {
     /// <summary>Where the showcase's button is, as script fractions of a 1280 x 720 window (y from the top).</summary>
-    static Vector2 ButtonFraction()
+    internal static Vector2 ButtonFraction() => Rect(ShowcasePanel.ButtonName) is var r ? new Vector2(r.Center.X / 1280f, r.Center.Y / 720f) : default;
+
+    /// <summary>An element's rectangle in a 1280 x 720 window, laid out as the game lays it out.</summary>
+    internal static UiRect Rect(string name)
     {
         using var host = new HeadlessHost();
         SceneCatalog.Register(host.Engine.Scenes);
@@ -19,8 +22,7 @@ public class ShowcaseTests
         UiSystem.Current.TextMeasurer = FontSet.Load(WindowHost.AssetFolder, withTextures: false);
         host.Engine.Scenes.LoadNow(SceneCatalog.All.First(e => e.Name == "showcase").Index);
         UiSystem.Current.Layout();
-        var rect = host.Engine.Find(ShowcasePanel.ButtonName).GetComponent<UiElement>().ScreenRect;
-        return new Vector2(rect.Center.X / 1280f, rect.Center.Y / 720f);
+        return host.Engine.Find(name).GetComponent<UiElement>().ScreenRect;
     }
 
     [Fact]

@@ -63,9 +63,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     bool msaaWarned, shadowsThisFrame;
 
     // Shader uniform locations.
-    int locSunMatrix, locSunDirection, locSunColor, locAmbient, locFogColor, locFogRange, locEye, locReceive, locShadowTexel;
+    int locSunMatrix, locSunDirection, locSunColor, locAmbient, locFogColor, locFogRange, locEye, locReceive, locShadowTexel, locShadowBias, locUseTexture;
     int locOutlineCentre, locOutlinePixel, locOutlineWidth;
-    int receiveState = -1;
+    int receiveState = -1, textureState = -1;
 
     public int DrawCalls { get; private set; }
     public int Culled { get; private set; }
@@ -92,6 +92,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         locEye = Raylib.GetShaderLocation(lit, "eyePosition");
         locReceive = Raylib.GetShaderLocation(lit, "receiveShadows");
         locShadowTexel = Raylib.GetShaderLocation(lit, "shadowTexel");
+        locShadowBias = Raylib.GetShaderLocation(lit, "shadowBias");
+        locUseTexture = Raylib.GetShaderLocation(lit, "useTexture");
         locOutlineCentre = Raylib.GetShaderLocation(outline, "centre");
         locOutlinePixel = Raylib.GetShaderLocation(outline, "pixelToNdc");
         locOutlineWidth = Raylib.GetShaderLocation(outline, "width");
@@ -136,9 +138,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool shadows = cam.shadows && sun != null && shadow.Ready;
         if (shadows)
         {
-            sunMatrix = SunMatrix(cam, camPos, sunDir, out float texel);
+            sunMatrix = SunMatrix(cam, camPos, sunDir, out float bias);
             DrawShadowMap(world, sunMatrix);
-            Raylib.SetShaderValue(lit, locShadowTexel, texel, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(lit, locShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(lit, locShadowBias, bias, ShaderUniformDataType.Float);
             ShadowsDrawn = true;
         }
         SetLighting(world, cam, sun, sunDir, sunMatrix, camPos);
@@ -250,7 +253,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         array[count++] = item;
     }
 
-    Matrix4x4 SunMatrix(Camera cam, Vector3 camPos, Vector3 sunDir, out float texelDepth)
+    Matrix4x4 SunMatrix(Camera cam, Vector3 camPos, Vector3 sunDir, out float depthBias)
     {
         float half = MathF.Max(4f, cam.shadowDistance * 0.5f);
         float depthRange = MathF.Max(80f, half * 6f);
@@ -262,7 +265,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var snapped = new Vector3(MathF.Round(ndc.X / texel) * texel, MathF.Round(ndc.Y / texel) * texel, ndc.Z);
         Matrix4x4.Invert(probe, out var back);
         var snappedCentre = Vector3.Transform(snapped, back);
-        texelDepth = half * 2f / ShadowMapSize / depthRange;
+        // A couple of texels' width of world, as depth: what a sloped surface must be pushed by to clear itself.
+        depthBias = 2.5f * half * 2f / ShadowMapSize / depthRange;
         return ViewMath.SunViewProjection(sunDir, snappedCentre, half, depthRange);
     }
 
@@ -317,6 +321,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(lit, locEye, camPos, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValueMatrix(lit, locSunMatrix, ViewMath.ToRaylib(sunMatrix));
         receiveState = -1;
+        textureState = -1;
         shadowsThisFrame = cam.shadows && sun != null && shadow.Ready;
     }
 
@@ -332,7 +337,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var maps = litMaterial.Maps;
         maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mat.color, mat.IsTransparent ? mat.color.A : 1f);
-        maps[(int)MaterialMapIndex.Albedo].Texture = mat.texture != null && textures.Get(mat.texture) is { } tex ? tex : defaultTexture;
+        var tex = mat.texture != null ? textures.Get(mat.texture) : null;
+        maps[(int)MaterialMapIndex.Albedo].Texture = tex ?? defaultTexture;
+        int useTexture = tex != null ? 1 : 0;
+        if (useTexture != textureState)
+        {
+            Raylib.SetShaderValue(lit, locUseTexture, useTexture, ShaderUniformDataType.Int);
+            textureState = useTexture;
+        }
         var world = ViewMath.ToRaylib(item.World);
         foreach (var part in meshes.Get(r.mesh))
         {

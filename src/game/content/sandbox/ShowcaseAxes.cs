@@ -13,12 +13,28 @@ public static class ShowcaseAxes
 {
     public const float Distance = 10f;
 
-    public static void Build()
+    public static void Build() => Build(smooth: false);
+
+    /// <summary>The same with anti-aliasing on: the boxes' edges blend into the background.</summary>
+    public static void BuildSmooth() => Build(smooth: true);
+
+    /// <summary>The same drawn at a quarter of the window's size and stretched over it: big square pixels.</summary>
+    public static void BuildCoarse()
+    {
+        Build(smooth: false);
+        Screen.SetResolution(CoarseWidth, CoarseHeight, Screen.FullScreen);
+    }
+
+    public const int CoarseWidth = 320;
+    public const int CoarseHeight = 180;
+
+    static void Build(bool smooth)
     {
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>(c =>
         {
             c.fieldOfView = 60f;
+            c.antiAliasing = smooth;
             c.shadows = false;
             c.backgroundColor = new Color(0.1f, 0.1f, 0.1f);
             c.fogEnd = 0f;
