@@ -29,8 +29,11 @@ public class DesktopSmokeTests
         using var tmp = new TempFolder();
         var shot = tmp.File("showcase.png");
         var report = tmp.File("report.json");
-        var r = DesktopProcess.Run(true, "--scene", "showcase", "--frames", "120", "--screenshot", shot, "--report", report, "--data-dir", tmp.File("data"));
+        var recording = tmp.File("recorded.txt");
+        var r = DesktopProcess.Run(true, "--scene", "showcase", "--frames", "120", "--screenshot", shot, "--report", report, "--data-dir", tmp.File("data"), "--record", recording);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Error}");
+        // Nobody touched anything: the recording is a script with nothing in it.
+        Assert.Empty(Curbside.Desktop.ScriptParser.ParseFile(recording));
 
         var picture = Picture.Load(shot);
         Assert.Equal((1280, 720), (picture.Width, picture.Height));

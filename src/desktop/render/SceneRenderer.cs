@@ -19,7 +19,7 @@ namespace Curbside.Desktop;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    const int ShadowMapSize = 2048;
+    const int ShadowMapSize = 1024;
     const int CullFront = 0;
     const int CullBack = 1;
 
@@ -63,11 +63,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     bool msaaWarned, shadowsThisFrame;
 
     // Shader uniform locations.
-    int locSunMatrix, locSunDirection, locSunColor, locAmbient, locFogColor, locFogRange, locEye, locReceive, locShadowTexel, locShadowBias, locUseTexture;
+    int locSunMatrix, locSunDirection, locSunColor, locAmbient, locFogColor, locFogRange, locEye, locReceive, locShadowBias, locUseTexture;
     int locOutlineCentre, locOutlinePixel, locOutlineWidth;
     int receiveState = -1, textureState = -1;
 
     public int DrawCalls { get; private set; }
+
+    /// <summary>The lit surface material as last set up by <see cref="Render"/> (the bench draws with it directly).</summary>
+    internal RlMaterial LitMaterial => litMaterial;
+
+    /// <summary>A mesh's parts on the GPU.</summary>
+    internal Raylib_cs.Mesh[] GpuMesh(Mesh mesh) => meshes.Get(mesh);
     public int Culled { get; private set; }
     public bool ShadowsDrawn { get; private set; }
     public bool Multisampled { get; private set; }
@@ -91,7 +97,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
         locEye = Raylib.GetShaderLocation(lit, "eyePosition");
         locReceive = Raylib.GetShaderLocation(lit, "receiveShadows");
-        locShadowTexel = Raylib.GetShaderLocation(lit, "shadowTexel");
         locShadowBias = Raylib.GetShaderLocation(lit, "shadowBias");
         locUseTexture = Raylib.GetShaderLocation(lit, "useTexture");
         locOutlineCentre = Raylib.GetShaderLocation(outline, "centre");
@@ -140,7 +145,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             sunMatrix = SunMatrix(cam, camPos, sunDir, out float bias);
             DrawShadowMap(world, sunMatrix);
-            Raylib.SetShaderValue(lit, locShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(lit, locShadowBias, bias, ShaderUniformDataType.Float);
             ShadowsDrawn = true;
         }

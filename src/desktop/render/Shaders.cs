@@ -48,22 +48,18 @@ internal static class Shaders
         uniform vec2 fogRange;
         uniform vec3 eyePosition;
         uniform int receiveShadows;
-        uniform float shadowTexel;
         uniform float shadowBias;
         out vec4 finalColor;
 
-        // Fraction of sunlight reaching this point. Each lookup compares against the sun's depth map
-        // with filtering, so four of them already give a soft edge.
+        // Fraction of sunlight reaching this point. The lookup compares against the sun's depth map
+        // with filtering, which softens the shadow's edge over a texel.
         float sunlight(vec3 n)
         {
             if (receiveShadows == 0) return 1.0;
             vec3 p = sunPosition.xyz / sunPosition.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = 1.0 - clamp(dot(n, -sunDirection), 0.0, 1.0);
-            float z = p.z - shadowBias * (1.0 + 3.0 * slope);
-            float o = shadowTexel * 0.75;
-            return 0.25 * (texture(shadowMap, vec3(p.xy + vec2(-o, -o), z)) + texture(shadowMap, vec3(p.xy + vec2(o, -o), z))
-                         + texture(shadowMap, vec3(p.xy + vec2(-o, o), z)) + texture(shadowMap, vec3(p.xy + vec2(o, o), z)));
+            return texture(shadowMap, vec3(p.xy, p.z - shadowBias * (1.0 + 3.0 * slope)));
         }
 
         void main()
