@@ -42,11 +42,11 @@ public sealed class VertRamp : IDisposable
             {
                 var arm = new GameObject("VertActivation");
                 arm.Transform.Position = new Vector3(0f, 1f, 4f);
-                arm.AddComponent<BoxCollider>(b => { b.size = new Vector3(Width, 2f, 1f); b.isTrigger = true; });
+                var armVolume = arm.AddComponent<BoxCollider>(b => { b.size = new Vector3(Width, 2f, 1f); b.isTrigger = true; });
                 var field = new GameObject("PushField");
                 field.Transform.Position = new Vector3(0f, 1f, 7f);
                 field.AddComponent<BoxCollider>(b => { b.size = new Vector3(Width, 2f, 2f); b.isTrigger = true; });
-                PushField = field.AddComponent<ForceField>();
+                PushField = field.AddComponent<ForceField>(f => f.activationTrigger = armVolume);
                 Activation = arm.AddComponent<Vert_ActivationTrigger>(a => a.forceField = PushField);
             }
             Vert = volume.AddComponent<VertTrigger>(v => v.vert_ActivationTrigger = Activation);

@@ -28,8 +28,8 @@ public class VertTriggerTests
                 {
                     var arm = new GameObject("VertActivation");
                     arm.Transform.Position = new Vector3(0f, 1f, 4f);
-                    arm.AddComponent<BoxCollider>(b => { b.size = new Vector3(6f, 2f, 1f); b.isTrigger = true; });
-                    PushField = new GameObject("PushField").AddComponent<ForceField>();
+                    var armVolume = arm.AddComponent<BoxCollider>(b => { b.size = new Vector3(6f, 2f, 1f); b.isTrigger = true; });
+                    PushField = new GameObject("PushField").AddComponent<ForceField>(f => f.activationTrigger = armVolume);
                     Activation = arm.AddComponent<Vert_ActivationTrigger>(a => a.forceField = PushField);
                 }
                 Vert = volume.AddComponent<VertTrigger>(v => v.vert_ActivationTrigger = Activation);

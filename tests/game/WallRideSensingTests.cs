@@ -73,9 +73,6 @@ public class WallRideSensingTests
         using var s = new WallRideScene(_ => Wall(0.7f));
         s.Rig.Seconds(0.1f);
         s.Controller.transform.Position = new Vector3(0f, Height, 0f);
-        s.Ride.IsCloseToWall();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) s.Ride.IsCloseToWall();
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, AllocationProbe.Bytes(() => { for (int i = 0; i < 1000; i++) s.Ride.IsCloseToWall(); }));
     }
 }

@@ -34,9 +34,13 @@ public sealed class SkaterReportSection : IReportSection
         w.WriteNumber("state", c.animator != null ? c.animator.State : -1);
         var grind = PlayerGrindController.instance;
         w.WriteBoolean("grinding", grind != null && grind.isGrinding);
+        w.WriteNumber("grindSpeed", grind != null ? grind.speed : 0f);
+        w.WriteNumber("grindPosition", grind != null ? grind.grindingPosition : 0f);
+        w.WriteString("grindObstacle", grind != null && grind.isGrinding && grind.grindObstacle != null ? grind.grindObstacle.name : "");
         w.WriteBoolean("wallRiding", c.wallRideController != null && c.wallRideController.isWallRiding);
         w.WriteBoolean("crashed", GameManager.instance != null && GameManager.instance.playerIsCrashed);
         var area = PlayerRespawner.instance;
+        w.WriteBoolean("respawning", area != null && area.isRespawning);
         w.WriteString("area", area != null ? area.currentEnvironment.ToString() : "");
         w.WriteEndObject();
     }

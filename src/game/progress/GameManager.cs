@@ -67,19 +67,10 @@ public partial class GameManager : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!Singletons.Claim(ref instance, this)) return;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => Singletons.Release(ref instance, this);
 
     /// <summary>
     /// Sets up the on-screen sticks after a scene load: kept as the scene drew them, or (the default)

@@ -33,21 +33,12 @@ public class AudioManager : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!Singletons.Claim(ref instance, this)) return;
         singleSoundSource ??= GetComponent<AudioSource>();
         if (loopSoundSource == null && transform.ChildCount > 0) loopSoundSource = transform.GetChild(0).gameObject.GetComponent<AudioSource>();
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => Singletons.Release(ref instance, this);
 
     static bool SoundOn => SaveManager.data == null || SaveManager.data.soundFXOn;
 

@@ -19,19 +19,10 @@ public class HapticsManager : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!Singletons.Claim(ref instance, this)) return;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => Singletons.Release(ref instance, this);
 
     static bool HapticsOn => SaveManager.data == null || SaveManager.data.hapticsOn;
 

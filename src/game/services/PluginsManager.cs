@@ -14,19 +14,10 @@ public class PluginsManager : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!Singletons.Claim(ref instance, this)) return;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => Singletons.Release(ref instance, this);
 
     /// <summary>Shortest decimal form: whole values without a decimal point.</summary>
     public static string Number(float v) => v.ToString("R", CultureInfo.InvariantCulture);

@@ -10,6 +10,9 @@ public class TutorialManager : Behaviour
     public bool canJump = true;
     public bool canBrake = true;
 
+    /// <summary>The grind lesson's trigger volume saw the skater arrive.</summary>
+    public bool automatedGrindTriggerred;
+
     /// <summary>The ollie lesson is running: flip tricks wait until it is over.</summary>
     public bool IsOllieLessonRunning;
 

@@ -14,6 +14,7 @@ public sealed class HeadlessHost : IDisposable
         if (clearLog) Log.Clear();
         Journal.Clear();
         Layers.Reset();
+        LayerCollisionMatrix.Reset();
         Screen.Reset();
         Application.Reset();
         Settings.Reset();

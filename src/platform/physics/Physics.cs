@@ -30,7 +30,17 @@ public static class Physics
         set => PhysicsWorld.For(Engine.Current).QueriesHitTriggers = value;
     }
 
+    /// <summary>Keeps two colliders from touching each other (or lets them touch again); neither reports the other as a trigger.</summary>
+    public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => PhysicsWorld.For(Engine.Current).IgnoreCollision(a, b, ignore);
+
+    public static bool GetIgnoreCollision(Collider a, Collider b) => PhysicsWorld.Current?.IsIgnoringCollision(a, b) ?? false;
+
     /// <summary>Pushes transforms moved since the last step into the physics world now.</summary>
+    /// <summary>Stops (or restarts) solid contacts between two layers; queries and triggers still see both.</summary>
+    public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => LayerCollisionMatrix.Set(layerA, layerB, ignore);
+
+    public static bool GetIgnoreLayerCollision(int layerA, int layerB) => LayerCollisionMatrix.Ignored(layerA, layerB);
+
     public static void SyncTransforms() => PhysicsWorld.Current?.SyncTransforms();
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,

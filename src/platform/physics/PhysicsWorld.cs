@@ -22,8 +22,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
     readonly List<Collider> inWorld = new();
     readonly List<Rigidbody> bodies = new();
     readonly List<Collider> scratch = new();
-    readonly TriggerTracker triggers = new();
+    readonly TriggerTracker triggers;
     readonly ContactTracker contacts = new();
+    readonly List<BallSocketJoint> joints = new();
+    readonly CollisionIgnores ignores = new();
     int materialChanges = PhysicMaterial.changes;
     Vector3 gravityValue = new(0f, -9.81f, 0f);
 
@@ -39,6 +41,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
     PhysicsWorld(Engine engine)
     {
         this.engine = engine;
+        triggers = new TriggerTracker(ignores);
         World = new World
         {
             // Bodies never sleep: a sleeping body would drop out of the trigger tests and raise
@@ -273,6 +276,34 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
         return m;
     }
 
+    // ---- joints and ignored pairs -------------------------------------------------------------
+
+    public int JointCount => joints.Count;
+
+    internal void AddJoint(BallSocketJoint j)
+    {
+        if (j.world == this || j.IsDestroyed) return;
+        j.world = this;
+        joints.Add(j);
+    }
+
+    internal void RemoveJoint(BallSocketJoint j)
+    {
+        if (j.world != this) return;
+        j.Teardown();
+        j.Unpair();
+        joints.Remove(j);
+        j.world = null;
+    }
+
+    /// <summary>Keeps two colliders from touching (true) or lets them touch again (false).</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore) => ignores.Set(a, b, ignore);
+
+    public bool IsIgnoringCollision(Collider a, Collider b) => ignores.Ignores(a, b);
+
+    /// <summary>Keeps every collider of two bodies from touching the other's (joints use it).</summary>
+    internal void IgnoreBodies(Rigidbody a, Rigidbody b, bool ignore) => ignores.SetBodies(a, b, ignore);
+
     // ---- the step ----------------------------------------------------------------------------
 
     public void FixedStep(float dt)
@@ -328,6 +359,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
                 rb.syncedRotation = rot;
             }
         }
+        // After the bodies took their transforms: a joint built now reads the poses the game sees.
+        for (int i = 0; i < joints.Count; i++) joints[i].Sync(World);
     }
 
     void PrepareBodies(float dt)
@@ -344,6 +377,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
             var pull = rb.useGravity ? gravityValue : Vector3.Zero;
             v += (rb.force * invMass + rb.acceleration + pull) * dt + rb.impulse * invMass + rb.velocityChange;
             v /= 1f + rb.drag * dt;
+            float top = rb.maxLinearVelocity;
+            if (v.LengthSquared() > top * top) v = Vector3.Normalize(v) * top;
 
             var w = PhysicsMath.V(jb.AngularVelocity);
             var angularPush = rb.torque * dt + rb.angularImpulse;

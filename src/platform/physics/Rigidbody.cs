@@ -28,6 +28,7 @@ public sealed class Rigidbody : Component
     float dragValue;
     float angularDragValue = 0.05f;
     float maxAngularVelocityValue = 7f;
+    float maxLinearVelocityValue = float.PositiveInfinity;
     bool gravity = true;
     bool kinematic;
     RigidbodyConstraints constraintFlags;
@@ -53,6 +54,9 @@ public sealed class Rigidbody : Component
 
     /// <summary>Spin faster than this (radians per second) is cut back to it, so a wild kick cannot blow the body up.</summary>
     public float maxAngularVelocity { get => maxAngularVelocityValue; set => maxAngularVelocityValue = MathF.Max(0f, value); }
+
+    /// <summary>Speed above this is cut back to it when the body next moves (no limit by default).</summary>
+    public float maxLinearVelocity { get => maxLinearVelocityValue; set => maxLinearVelocityValue = float.IsNaN(value) ? float.PositiveInfinity : MathF.Max(0f, value); }
 
     /// <summary>Whether the world's gravity (<see cref="Physics.gravity"/>) pulls this body.</summary>
     public bool useGravity { get => gravity; set => gravity = value; }

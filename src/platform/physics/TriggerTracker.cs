@@ -18,8 +18,11 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
         public GameObject aBody, bBody;
     }
 
+    readonly CollisionIgnores ignores;
     Dictionary<long, Pair> current = new(64);
     Dictionary<long, Pair> previous = new(64);
+
+    public TriggerTracker(CollisionIgnores ignores) => this.ignores = ignores;
 
     public int OverlapCount => previous.Count;
 
@@ -30,7 +33,8 @@ internal sealed class TriggerTracker : IBroadPhaseFilter
         if (a == null || b == null) return true;
         // Two static colliders never touch, and a trigger needs a body on one side to report.
         if (a.body == null && b.body == null) return false;
-        if (!a.isTrigger && !b.isTrigger) return true;
+        if (!ignores.IsEmpty && ignores.Ignores(a, b)) return false;
+        if (!a.isTrigger && !b.isTrigger) return !LayerCollisionMatrix.Ignored(a.owner.Layer, b.owner.Layer);
         var sa = (RigidBodyShape)proxyA;
         var sb = (RigidBodyShape)proxyB;
         var boxA = sa.WorldBoundingBox;

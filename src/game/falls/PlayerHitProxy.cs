@@ -1,0 +1,14 @@
+using Curbside.Platform;
+
+namespace Curbside;
+
+/// <summary>
+/// Sits on the skater's body and passes on every collision it starts; the fall manager lives on
+/// another object and would not hear them otherwise.
+/// </summary>
+public class PlayerHitProxy : Behaviour
+{
+    public event Action<Collision> OnCollisionEnterEvent;
+
+    protected override void OnCollisionEnter(Collision collision) => OnCollisionEnterEvent?.Invoke(collision);
+}
