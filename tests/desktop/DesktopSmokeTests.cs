@@ -43,6 +43,8 @@ public class DesktopSmokeTests
         Assert.False(json.GetProperty("headless").GetBoolean());
         Assert.True(json.GetProperty("frame_ms").GetProperty("median").GetDouble() > 0);
         AssertNoErrors(json);
+        // Drawing, painting and reading the devices make no garbage once the scene has settled.
+        Assert.InRange(json.GetProperty("alloc_bytes_per_frame").GetDouble(), 0, 16);
 
         // The interface is painted where the layout put it: the button in its colour, the rich
         // label as light text on the dark panel.
@@ -124,6 +126,7 @@ public class DesktopSmokeTests
         Assert.Equal(6.0, json.GetProperty("seconds").GetDouble(), 3);
         Assert.True(json.GetProperty("headless").GetBoolean());
         AssertNoErrors(json);
+        Assert.InRange(json.GetProperty("alloc_bytes_per_frame").GetDouble(), 0, 16);
     }
 
     [Fact]

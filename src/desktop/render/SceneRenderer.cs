@@ -31,22 +31,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Queue;
     }
 
-    sealed class OpaqueOrder : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => a.Queue.CompareTo(b.Queue);
-    }
+    // Kept as delegates made once: sorting through an IComparer would wrap it in a new one every call.
+    static readonly Comparison<DrawItem> opaqueOrder = static (a, b) => a.Queue.CompareTo(b.Queue);
 
-    sealed class FarToNear : IComparer<DrawItem>
+    static readonly Comparison<DrawItem> farToNear = static (a, b) =>
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            int q = a.Queue.CompareTo(b.Queue);
-            return q != 0 ? q : b.Distance.CompareTo(a.Distance);
-        }
-    }
-
-    static readonly OpaqueOrder opaqueOrder = new();
-    static readonly FarToNear farToNear = new();
+        int q = a.Queue.CompareTo(b.Queue);
+        return q != 0 ? q : b.Distance.CompareTo(a.Distance);
+    };
 
     readonly GpuMeshCache meshes = new();
     readonly TextureLibrary textures;
@@ -247,8 +239,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.material.IsTransparent) Push(ref transparent, ref transparentCount, item);
             else Push(ref opaque, ref opaqueCount, item);
         }
-        if (opaqueCount > 1) Array.Sort(opaque, 0, opaqueCount, opaqueOrder);
-        if (transparentCount > 1) Array.Sort(transparent, 0, transparentCount, farToNear);
+        if (opaqueCount > 1) opaque.AsSpan(0, opaqueCount).Sort(opaqueOrder);
+        if (transparentCount > 1) transparent.AsSpan(0, transparentCount).Sort(farToNear);
     }
 
     static void Push(ref DrawItem[] array, ref int count, in DrawItem item)

@@ -72,8 +72,27 @@ public sealed class GameSession : IDisposable
         Frames++;
     }
 
+    /// <summary>Frames before the allocation count starts: loading and first-use caches settle by then.</summary>
+    public const int SettleFrames = 60;
+
+    long allocStart = -1;
+    int allocFrames;
+
+    /// <summary>The end of a whole frame (simulation, drawing, waiting aside): times it and counts what it allocated.</summary>
+    public void EndFrame(long frameStart)
+    {
+        FrameMs.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+        if (Frames == SettleFrames) allocStart = GC.GetAllocatedBytesForCurrentThread();
+        else if (Frames > SettleFrames) allocFrames = Frames - SettleFrames;
+    }
+
+    /// <summary>Bytes the game's thread allocated per frame once settled (-1 when the run was too short to tell).</summary>
+    public double AllocatedBytesPerFrame =>
+        allocStart < 0 || allocFrames == 0 ? -1 : (GC.GetAllocatedBytesForCurrentThread() - allocStart) / (double)allocFrames;
+
     public RunReport Report(double fps = 0) => new()
     {
+        AllocatedBytesPerFrame = AllocatedBytesPerFrame,
         Frames = Frames,
         Seconds = Time,
         Scene = Engine.Scenes.ActiveName,

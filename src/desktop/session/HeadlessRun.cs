@@ -42,7 +42,7 @@ public sealed class HeadlessRun : IScriptHost
             if (session.Engine.QuitRequested) break;
             Input.BeginFrame();
             session.Step(dt, dt);
-            session.FrameMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            session.EndFrame(t0);
         }
         if (options.ReportPath != null) session.Report().Save(options.ReportPath);
         return 0;

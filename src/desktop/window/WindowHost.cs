@@ -95,6 +95,7 @@ public sealed class WindowHost : IScriptHost
     {
         var engine = session.Engine;
         var wall = Stopwatch.StartNew();
+        Func<System.Numerics.Vector2, float, bool> scroll = router.Scroll;
         double last = 0;
         bool focused = Raylib.IsWindowFocused();
         bool shotTaken = false;
@@ -121,7 +122,7 @@ public sealed class WindowHost : IScriptHost
 
             if (!closed)
             {
-                devices.Poll(devicesInto, feed, router.Scroll);
+                devices.Poll(devicesInto, feed, scroll);
                 script?.Apply(session.Time, Screen.Width, Screen.Height, router, this);
                 feed.BeginFrame();
                 double now = wall.Elapsed.TotalSeconds;
@@ -143,7 +144,7 @@ public sealed class WindowHost : IScriptHost
                 shotTaken = true;
             }
             Raylib.EndDrawing();
-            session.FrameMs.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+            session.EndFrame(frameStart);
             if (final) break;
             Pace(frameStart);
         }
