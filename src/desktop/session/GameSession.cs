@@ -75,7 +75,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Frames before the allocation count starts: loading and first-use caches settle by then.</summary>
     public const int SettleFrames = 60;
 
-    long allocStart = -1;
+    long allocStart = -1, allocEnd;
     int allocFrames;
 
     /// <summary>The end of a whole frame (simulation, drawing, waiting aside): times it and counts what it allocated.</summary>
@@ -83,12 +83,16 @@ public sealed class GameSession : IDisposable
     {
         FrameMs.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
         if (Frames == SettleFrames) allocStart = GC.GetAllocatedBytesForCurrentThread();
-        else if (Frames > SettleFrames) allocFrames = Frames - SettleFrames;
+        else if (Frames > SettleFrames)
+        {
+            allocFrames = Frames - SettleFrames;
+            allocEnd = GC.GetAllocatedBytesForCurrentThread();
+        }
     }
 
     /// <summary>Bytes the game's thread allocated per frame once settled (-1 when the run was too short to tell).</summary>
     public double AllocatedBytesPerFrame =>
-        allocStart < 0 || allocFrames == 0 ? -1 : (GC.GetAllocatedBytesForCurrentThread() - allocStart) / (double)allocFrames;
+        allocStart < 0 || allocFrames == 0 ? -1 : (allocEnd - allocStart) / (double)allocFrames;
 
     public RunReport Report(double fps = 0) => new()
     {
