@@ -43,6 +43,8 @@ public class DesktopSmokeTests
         Assert.False(json.GetProperty("headless").GetBoolean());
         Assert.True(json.GetProperty("frame_ms").GetProperty("median").GetDouble() > 0);
         AssertNoErrors(json);
+        // Without a sound card the game says so once and carries on.
+        Assert.True(json.GetProperty("log").EnumerateArray().Count(e => e.GetProperty("text").GetString().Contains("runs silent")) <= 1);
         // Drawing, painting and reading the devices make no garbage once the scene has settled.
         Assert.InRange(json.GetProperty("alloc_bytes_per_frame").GetDouble(), 0, 16);
 
@@ -144,6 +146,17 @@ public class DesktopSmokeTests
         r = DesktopProcess.Run(false, "--headless", "--script", script, "--report", report, "--data-dir", tmp.File("data"));
         Assert.True(r.ExitCode == 0, r.Error);
         Assert.Equal(0.25, ReadReport(report).GetProperty("seconds").GetDouble(), 1);
+    }
+
+    [Fact]
+    public void AReportThatCannotBeWrittenFailsTheRunWithOneLine()
+    {
+        using var tmp = new TempFolder();
+        File.WriteAllText(tmp.File("in-the-way"), "a file where a folder should be");
+        var r = DesktopProcess.Run(false, "--headless", "--frames", "5", "--report", Path.Combine(tmp.File("in-the-way"), "report.json"), "--data-dir", tmp.File("data"));
+        Assert.Equal(1, r.ExitCode);
+        Assert.StartsWith("curbside: cannot write the report", r.Error.Trim());
+        Assert.Single(r.Error.Trim().Split('\n'));
     }
 
     [Fact]

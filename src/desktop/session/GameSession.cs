@@ -94,6 +94,21 @@ public sealed class GameSession : IDisposable
     public double AllocatedBytesPerFrame =>
         allocStart < 0 || allocFrames == 0 ? -1 : (allocEnd - allocStart) / (double)allocFrames;
 
+    /// <summary>Writes a file at the end of the run; false (and one line on standard error) when it cannot.</summary>
+    public static bool TryWrite(string what, string path, Action<string> write)
+    {
+        try
+        {
+            write(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"curbside: cannot write the {what} {path}: {ex.Message}");
+            return false;
+        }
+    }
+
     public RunReport Report(double fps = 0) => new()
     {
         AllocatedBytesPerFrame = AllocatedBytesPerFrame,

@@ -44,7 +44,7 @@ public sealed class HeadlessRun : IScriptHost
             session.Step(dt, dt);
             session.EndFrame(t0);
         }
-        if (options.ReportPath != null) session.Report().Save(options.ReportPath);
+        if (options.ReportPath != null && !GameSession.TryWrite("report", options.ReportPath, session.Report().Save)) return 1;
         return 0;
     }
 

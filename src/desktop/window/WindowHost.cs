@@ -85,8 +85,8 @@ public sealed class WindowHost : IScriptHost
             renderer?.Dispose();
             fonts?.Dispose();
         }
-        recorder?.Save(options.RecordPath);
-        if (options.ReportPath != null) session.Report(fps).Save(options.ReportPath);
+        if (recorder != null && !GameSession.TryWrite("recording", options.RecordPath, recorder.Save)) exit = 1;
+        if (options.ReportPath != null && !GameSession.TryWrite("report", options.ReportPath, session.Report(fps).Save)) exit = 1;
         Raylib.CloseWindow();
         return exit;
     }
