@@ -31,8 +31,8 @@ public static class Program
             return 2;
         }
 
-        if (options.DataDir != null) System.Environment.SetEnvironmentVariable("CURBSIDE_DATA_DIR", Path.GetFullPath(options.DataDir));
         Log.EchoToConsole = true;
+        if (!RunReport.Sections.Contains(SkaterSection)) RunReport.Sections.Add(SkaterSection);
         var script = commands != null ? new ScriptRunner(commands) : null;
         try
         {
@@ -45,6 +45,8 @@ public static class Program
             return 2;
         }
     }
+
+    static readonly Func<IReportSection> SkaterSection = static () => new SkaterReportSection();
 
     static List<ScriptCommand> LoadScript(string path)
     {

@@ -23,6 +23,14 @@ internal static unsafe class Gl
     public const uint Nearest = 0x2600;
     public const uint None = 0;
     public const uint MaxSamples = 0x8D57;
+    public const uint Texture2D = 0x0DE1;
+    public const uint TextureMinFilter = 0x2801;
+    public const uint TextureMagFilter = 0x2800;
+    public const uint Linear = 0x2601;
+    public const uint TextureCompareMode = 0x884C;
+    public const uint TextureCompareFunc = 0x884D;
+    public const uint CompareRefToTexture = 0x884E;
+    public const uint LessOrEqual = 0x0203;
 
     [DllImport(Lib)] public static extern void glGetIntegerv(uint name, int* value);
     [DllImport(Lib)] public static extern void glGenFramebuffers(int n, uint* ids);
@@ -37,6 +45,8 @@ internal static unsafe class Gl
     [DllImport(Lib)] public static extern void glBlitFramebuffer(int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1, uint mask, uint filter);
     [DllImport(Lib)] public static extern void glDrawBuffer(uint buffer);
     [DllImport(Lib)] public static extern void glReadBuffer(uint buffer);
+    [DllImport(Lib)] public static extern void glBindTexture(uint target, uint texture);
+    [DllImport(Lib)] public static extern void glTexParameteri(uint target, uint name, int value);
 
     public static int GetInt(uint name)
     {

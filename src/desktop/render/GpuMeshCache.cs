@@ -41,49 +41,23 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     static RlMesh[] Upload(Mesh mesh)
     {
-        var parts = new List<RlMesh>();
-        var idx = mesh.Indices;
-        var remap = new Dictionary<int, ushort>();
-        var order = new List<int>();
-        var local = new List<ushort>();
-        for (int t = 0; t < idx.Length; t += 3)
-        {
-            int fresh = 0;
-            for (int k = 0; k < 3; k++) if (!remap.ContainsKey(idx[t + k])) fresh++;
-            if (order.Count + fresh > ushort.MaxValue)
-            {
-                parts.Add(Build(mesh, order, local));
-                remap.Clear();
-                order.Clear();
-                local.Clear();
-            }
-            for (int k = 0; k < 3; k++)
-            {
-                int v = idx[t + k];
-                if (!remap.TryGetValue(v, out ushort n))
-                {
-                    n = (ushort)order.Count;
-                    remap[v] = n;
-                    order.Add(v);
-                }
-                local.Add(n);
-            }
-        }
-        if (local.Count > 0) parts.Add(Build(mesh, order, local));
-        return parts.ToArray();
+        var parts = MeshParts.Split(mesh.Indices, ushort.MaxValue + 1);
+        var result = new RlMesh[parts.Count];
+        for (int i = 0; i < parts.Count; i++) result[i] = Build(mesh, parts[i].Vertices, parts[i].Indices);
+        return result;
     }
 
-    static RlMesh Build(Mesh mesh, List<int> order, List<ushort> local)
+    static RlMesh Build(Mesh mesh, int[] order, ushort[] local)
     {
-        int n = order.Count;
+        int n = order.Length;
         var m = new RlMesh
         {
             VertexCount = n,
-            TriangleCount = local.Count / 3,
+            TriangleCount = local.Length / 3,
             Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
             Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
             TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float))),
-            Indices = (ushort*)Raylib.MemAlloc((uint)(local.Count * sizeof(ushort))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(local.Length * sizeof(ushort))),
         };
         var v = mesh.Vertices;
         var nr = mesh.Normals;
@@ -112,7 +86,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 m.Colors[i * 4 + 3] = c.A8;
             }
         }
-        for (int i = 0; i < local.Count; i++) m.Indices[i] = local[i];
+        for (int i = 0; i < local.Length; i++) m.Indices[i] = local[i];
         Raylib.UploadMesh(ref m, false);
         return m;
     }

@@ -19,7 +19,7 @@ namespace Curbside.Desktop;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    const int ShadowMapSize = 2048;
+    const int ShadowMapSize = 1024;
     const int CullFront = 0;
     const int CullBack = 1;
 
@@ -31,22 +31,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Queue;
     }
 
-    sealed class OpaqueOrder : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => a.Queue.CompareTo(b.Queue);
-    }
+    // Kept as delegates made once: sorting through an IComparer would wrap it in a new one every call.
+    static readonly Comparison<DrawItem> opaqueOrder = static (a, b) => a.Queue.CompareTo(b.Queue);
 
-    sealed class FarToNear : IComparer<DrawItem>
+    static readonly Comparison<DrawItem> farToNear = static (a, b) =>
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            int q = a.Queue.CompareTo(b.Queue);
-            return q != 0 ? q : b.Distance.CompareTo(a.Distance);
-        }
-    }
-
-    static readonly OpaqueOrder opaqueOrder = new();
-    static readonly FarToNear farToNear = new();
+        int q = a.Queue.CompareTo(b.Queue);
+        return q != 0 ? q : b.Distance.CompareTo(a.Distance);
+    };
 
     readonly GpuMeshCache meshes = new();
     readonly TextureLibrary textures;
@@ -63,11 +55,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     bool msaaWarned, shadowsThisFrame;
 
     // Shader uniform locations.
-    int locSunMatrix, locSunDirection, locSunColor, locAmbient, locFogColor, locFogRange, locEye, locReceive, locShadowTexel;
+    int locSunMatrix, locSunDirection, locSunColor, locAmbient, locFogColor, locFogRange, locEye, locReceive, locShadowBias, locUseTexture;
     int locOutlineCentre, locOutlinePixel, locOutlineWidth;
-    int receiveState = -1;
+    int receiveState = -1, textureState = -1;
 
     public int DrawCalls { get; private set; }
+
+    /// <summary>The lit surface material as last set up by <see cref="Render"/> (the bench draws with it directly).</summary>
+    internal RlMaterial LitMaterial => litMaterial;
+
+    /// <summary>A mesh's parts on the GPU.</summary>
+    internal Raylib_cs.Mesh[] GpuMesh(Mesh mesh) => meshes.Get(mesh);
     public int Culled { get; private set; }
     public bool ShadowsDrawn { get; private set; }
     public bool Multisampled { get; private set; }
@@ -91,7 +89,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
         locEye = Raylib.GetShaderLocation(lit, "eyePosition");
         locReceive = Raylib.GetShaderLocation(lit, "receiveShadows");
-        locShadowTexel = Raylib.GetShaderLocation(lit, "shadowTexel");
+        locShadowBias = Raylib.GetShaderLocation(lit, "shadowBias");
+        locUseTexture = Raylib.GetShaderLocation(lit, "useTexture");
         locOutlineCentre = Raylib.GetShaderLocation(outline, "centre");
         locOutlinePixel = Raylib.GetShaderLocation(outline, "pixelToNdc");
         locOutlineWidth = Raylib.GetShaderLocation(outline, "width");
@@ -136,9 +135,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool shadows = cam.shadows && sun != null && shadow.Ready;
         if (shadows)
         {
-            sunMatrix = SunMatrix(cam, camPos, sunDir, out float texel);
+            sunMatrix = SunMatrix(cam, camPos, sunDir, out float bias);
             DrawShadowMap(world, sunMatrix);
-            Raylib.SetShaderValue(lit, locShadowTexel, texel, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(lit, locShadowBias, bias, ShaderUniformDataType.Float);
             ShadowsDrawn = true;
         }
         SetLighting(world, cam, sun, sunDir, sunMatrix, camPos);
@@ -240,8 +239,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.material.IsTransparent) Push(ref transparent, ref transparentCount, item);
             else Push(ref opaque, ref opaqueCount, item);
         }
-        if (opaqueCount > 1) Array.Sort(opaque, 0, opaqueCount, opaqueOrder);
-        if (transparentCount > 1) Array.Sort(transparent, 0, transparentCount, farToNear);
+        if (opaqueCount > 1) opaque.AsSpan(0, opaqueCount).Sort(opaqueOrder);
+        if (transparentCount > 1) transparent.AsSpan(0, transparentCount).Sort(farToNear);
     }
 
     static void Push(ref DrawItem[] array, ref int count, in DrawItem item)
@@ -250,7 +249,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         array[count++] = item;
     }
 
-    Matrix4x4 SunMatrix(Camera cam, Vector3 camPos, Vector3 sunDir, out float texelDepth)
+    Matrix4x4 SunMatrix(Camera cam, Vector3 camPos, Vector3 sunDir, out float depthBias)
     {
         float half = MathF.Max(4f, cam.shadowDistance * 0.5f);
         float depthRange = MathF.Max(80f, half * 6f);
@@ -262,7 +261,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var snapped = new Vector3(MathF.Round(ndc.X / texel) * texel, MathF.Round(ndc.Y / texel) * texel, ndc.Z);
         Matrix4x4.Invert(probe, out var back);
         var snappedCentre = Vector3.Transform(snapped, back);
-        texelDepth = half * 2f / ShadowMapSize / depthRange;
+        // A couple of texels' width of world, as depth: what a sloped surface must be pushed by to clear itself.
+        depthBias = 2.5f * half * 2f / ShadowMapSize / depthRange;
         return ViewMath.SunViewProjection(sunDir, snappedCentre, half, depthRange);
     }
 
@@ -317,6 +317,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(lit, locEye, camPos, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValueMatrix(lit, locSunMatrix, ViewMath.ToRaylib(sunMatrix));
         receiveState = -1;
+        textureState = -1;
         shadowsThisFrame = cam.shadows && sun != null && shadow.Ready;
     }
 
@@ -332,7 +333,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var maps = litMaterial.Maps;
         maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mat.color, mat.IsTransparent ? mat.color.A : 1f);
-        maps[(int)MaterialMapIndex.Albedo].Texture = mat.texture != null && textures.Get(mat.texture) is { } tex ? tex : defaultTexture;
+        var tex = mat.texture != null ? textures.Get(mat.texture) : null;
+        maps[(int)MaterialMapIndex.Albedo].Texture = tex ?? defaultTexture;
+        int useTexture = tex != null ? 1 : 0;
+        if (useTexture != textureState)
+        {
+            Raylib.SetShaderValue(lit, locUseTexture, useTexture, ShaderUniformDataType.Int);
+            textureState = useTexture;
+        }
         var world = ViewMath.ToRaylib(item.World);
         foreach (var part in meshes.Get(r.mesh))
         {

@@ -38,7 +38,8 @@ internal static class Shaders
         in vec4 tint;
         in vec4 sunPosition;
         uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
+        uniform int useTexture;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -47,27 +48,24 @@ internal static class Shaders
         uniform vec2 fogRange;
         uniform vec3 eyePosition;
         uniform int receiveShadows;
-        uniform float shadowTexel;
+        uniform float shadowBias;
         out vec4 finalColor;
 
-        // Fraction of sunlight reaching this point: a 3 x 3 comparison around it in the sun's depth map.
+        // Fraction of sunlight reaching this point. The lookup compares against the sun's depth map
+        // with filtering, which softens the shadow's edge over a texel.
         float sunlight(vec3 n)
         {
             if (receiveShadows == 0) return 1.0;
             vec3 p = sunPosition.xyz / sunPosition.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = 1.0 - clamp(dot(n, -sunDirection), 0.0, 1.0);
-            float bias = shadowTexel * (1.0 + 3.0 * slope);
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
-            return lit / 9.0;
+            return texture(shadowMap, vec3(p.xy, p.z - shadowBias * (1.0 + 3.0 * slope)));
         }
 
         void main()
         {
-            vec4 base = texture(texture0, uv) * colDiffuse * tint;
+            vec4 base = colDiffuse * tint;
+            if (useTexture != 0) base *= texture(texture0, uv);
             vec3 n = normalize(worldNormal);
             float direct = max(dot(n, -sunDirection), 0.0);
             if (direct > 0.0) direct *= sunlight(n);

@@ -16,6 +16,13 @@ internal sealed class ShadowMap : IDisposable
         uint fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0) return;
         uint tex = Rlgl.LoadTextureDepth(size, size, false);
+        // Lookups compare against the stored depth and filter the answers: soft edges in one fetch.
+        Gl.glBindTexture(Gl.Texture2D, tex);
+        Gl.glTexParameteri(Gl.Texture2D, Gl.TextureCompareMode, (int)Gl.CompareRefToTexture);
+        Gl.glTexParameteri(Gl.Texture2D, Gl.TextureCompareFunc, (int)Gl.LessOrEqual);
+        Gl.glTexParameteri(Gl.Texture2D, Gl.TextureMinFilter, (int)Gl.Linear);
+        Gl.glTexParameteri(Gl.Texture2D, Gl.TextureMagFilter, (int)Gl.Linear);
+        Gl.glBindTexture(Gl.Texture2D, 0);
         Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         // Depth only: no colour buffer to draw into or read from. (Attaching leaves the window's
         // framebuffer bound, so bind ours again first.)

@@ -1,35 +1,37 @@
-using Raylib_cs;
+using Curbside.Platform;
+using RlKey = Raylib_cs.KeyboardKey;
+using RlButton = Raylib_cs.GamepadButton;
+using GamepadButton = Curbside.Platform.GamepadButton;
 
 namespace Curbside.Desktop;
 
 /// <summary>
-/// Key and gamepad button names as raylib spells them without their prefix, in any case
-/// ("W", "Space", "LeftShift", "RightFaceDown"). Numbers are not names.
+/// Names in scripts. Keys are spelled as raylib spells them without their prefix, in any case
+/// ("W", "Space", "Up", "LeftShift", "Zero"). Gamepad buttons go by the engine's names ("South",
+/// "Start", "DpadUp") or raylib's ("RightFaceDown"). Numbers are not names.
 /// </summary>
 public static class InputNames
 {
-    static readonly Dictionary<string, KeyboardKey> keys = Build<KeyboardKey>(KeyboardKey.Null);
-    static readonly Dictionary<string, GamepadButton> buttons = Build<GamepadButton>(GamepadButton.Unknown);
-    static readonly Dictionary<KeyboardKey, string> keyNames = keys.GroupBy(p => p.Value).ToDictionary(g => g.Key, g => g.First().Key);
-    static readonly Dictionary<GamepadButton, string> buttonNames = buttons.GroupBy(p => p.Value).ToDictionary(g => g.Key, g => g.First().Key);
+    static readonly Dictionary<string, Key> keys = new(StringComparer.OrdinalIgnoreCase);
+    static readonly Dictionary<Key, string> keyNames = new();
+    static readonly Dictionary<string, GamepadButton> buttons = new(StringComparer.OrdinalIgnoreCase);
 
-    static Dictionary<string, T> Build<T>(T none) where T : struct, Enum
+    static InputNames()
     {
-        var d = new Dictionary<string, T>(StringComparer.OrdinalIgnoreCase);
-        foreach (var name in Enum.GetNames<T>())
+        foreach (var (rl, key) in DeviceMap.Keys)
         {
-            var v = Enum.Parse<T>(name);
-            if (!EqualityComparer<T>.Default.Equals(v, none)) d.TryAdd(name, v);
+            keys[rl.ToString()] = key;
+            keyNames.TryAdd(key, rl.ToString());
         }
-        return d;
+        foreach (var b in Enum.GetValues<GamepadButton>()) buttons[b.ToString()] = b;
+        foreach (var (rl, b) in DeviceMap.Buttons) buttons.TryAdd(rl.ToString(), b);
     }
 
-    public static bool TryKey(string name, out KeyboardKey key) => keys.TryGetValue(name ?? "", out key);
+    public static bool TryKey(string name, out Key key) => keys.TryGetValue(name ?? "", out key);
     public static bool TryButton(string name, out GamepadButton button) => buttons.TryGetValue(name ?? "", out button);
 
-    public static string NameOf(KeyboardKey key) => keyNames.TryGetValue(key, out var n) ? n : key.ToString();
-    public static string NameOf(GamepadButton button) => buttonNames.TryGetValue(button, out var n) ? n : button.ToString();
+    /// <summary>The script name of a key (raylib's spelling).</summary>
+    public static string NameOf(Key key) => keyNames.TryGetValue(key, out var n) ? n : key.ToString();
 
-    public static IEnumerable<KeyboardKey> AllKeys => keyNames.Keys;
-    public static IEnumerable<GamepadButton> AllButtons => buttonNames.Keys;
+    public static string NameOf(GamepadButton button) => button.ToString();
 }

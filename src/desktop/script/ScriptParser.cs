@@ -81,7 +81,7 @@ public static class ScriptParser
                     "tap" => ScriptVerb.KeyTap,
                     _ => throw new ScriptException(n, $"key action must be down, up or tap, not '{words[2]}'"),
                 };
-                if (!InputNames.TryKey(words[3], out var key)) throw new ScriptException(n, $"no key is called '{words[3]}'");
+                if (!InputNames.TryKey(words[3], out var key)) throw new ScriptException(n, $"no key the game reads is called '{words[3]}'");
                 into.Add(new ScriptCommand(t, v, n) { Code = (int)key });
                 break;
             }

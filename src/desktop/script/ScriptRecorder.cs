@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Raylib_cs;
+using Curbside.Platform;
 
 namespace Curbside.Desktop;
 
@@ -27,7 +27,7 @@ public sealed class ScriptRecorder : IInputSink
 
     public string Text => text.ToString();
 
-    public void Key(KeyboardKey key, bool down)
+    public void Key(Key key, bool down)
     {
         Line($"key {(down ? "down" : "up")} {InputNames.NameOf(key)}");
         inner.Key(key, down);

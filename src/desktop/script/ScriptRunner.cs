@@ -1,5 +1,5 @@
 using System.Numerics;
-using Raylib_cs;
+using Curbside.Platform;
 
 namespace Curbside.Desktop;
 
@@ -12,7 +12,7 @@ namespace Curbside.Desktop;
 public sealed class ScriptRunner
 {
     readonly List<ScriptCommand> commands;
-    readonly List<KeyboardKey> tapped = new();
+    readonly List<Key> tapped = new();
     readonly List<ScriptCommand> deferred = new();
     readonly List<ScriptCommand> carry = new();
     readonly HashSet<int> fingersThisFrame = new();
@@ -50,11 +50,11 @@ public sealed class ScriptRunner
             var c = commands[next++];
             switch (c.Verb)
             {
-                case ScriptVerb.KeyDown: input.Key((KeyboardKey)c.Code, true); break;
-                case ScriptVerb.KeyUp: input.Key((KeyboardKey)c.Code, false); break;
+                case ScriptVerb.KeyDown: input.Key((Key)c.Code, true); break;
+                case ScriptVerb.KeyUp: input.Key((Key)c.Code, false); break;
                 case ScriptVerb.KeyTap:
-                    input.Key((KeyboardKey)c.Code, true);
-                    tapped.Add((KeyboardKey)c.Code);
+                    input.Key((Key)c.Code, true);
+                    tapped.Add((Key)c.Code);
                     break;
                 case ScriptVerb.TouchDown:
                 case ScriptVerb.TouchMove:

@@ -25,6 +25,7 @@ public sealed class GameSession : IDisposable
         Layers.Reset();
         Screen.Reset();
         Application.Reset();
+        Settings.Reset();
         Rng.Seed(options.Seed);
         Screen.SetWindowSize(options.Width, options.Height);
         int capacity = options.Frames ?? 4096;
@@ -32,8 +33,21 @@ public sealed class GameSession : IDisposable
         SimMs = new FrameStats(Math.Min(capacity, 1 << 20));
         Engine = new Engine();
         Engine.MakeCurrent();
+        DataFolderPath = DataFolder.Resolve(options.DataDir);
+        try
+        {
+            Settings.Current = SettingsStore.Open(DataFolderPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning($"The settings in {DataFolderPath} cannot be opened ({ex.Message}); nothing will be saved this run");
+        }
+        PlatformServices.Of(Engine).Analytics = new JsonLinesAnalytics(DataFolderPath);
         SceneCatalog.Register(Engine.Scenes);
     }
+
+    /// <summary>Where the settings and the saved game live for this run.</summary>
+    public string DataFolderPath { get; }
 
     /// <summary>Seconds of run time so far (unscaled, so a paused game still moves a script on).</summary>
     public double Time => Engine.Clock.RealTime;
@@ -58,8 +72,46 @@ public sealed class GameSession : IDisposable
         Frames++;
     }
 
+    /// <summary>Frames before the allocation count starts: loading and first-use caches settle by then.</summary>
+    public const int SettleFrames = 60;
+
+    long allocStart = -1, allocEnd;
+    int allocFrames;
+
+    /// <summary>The end of a whole frame (simulation, drawing, waiting aside): times it and counts what it allocated.</summary>
+    public void EndFrame(long frameStart)
+    {
+        FrameMs.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+        if (Frames == SettleFrames) allocStart = GC.GetAllocatedBytesForCurrentThread();
+        else if (Frames > SettleFrames)
+        {
+            allocFrames = Frames - SettleFrames;
+            allocEnd = GC.GetAllocatedBytesForCurrentThread();
+        }
+    }
+
+    /// <summary>Bytes the game's thread allocated per frame once settled (-1 when the run was too short to tell).</summary>
+    public double AllocatedBytesPerFrame =>
+        allocStart < 0 || allocFrames == 0 ? -1 : (allocEnd - allocStart) / (double)allocFrames;
+
+    /// <summary>Writes a file at the end of the run; false (and one line on standard error) when it cannot.</summary>
+    public static bool TryWrite(string what, string path, Action<string> write)
+    {
+        try
+        {
+            write(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"curbside: cannot write the {what} {path}: {ex.Message}");
+            return false;
+        }
+    }
+
     public RunReport Report(double fps = 0) => new()
     {
+        AllocatedBytesPerFrame = AllocatedBytesPerFrame,
         Frames = Frames,
         Seconds = Time,
         Scene = Engine.Scenes.ActiveName,
@@ -69,5 +121,9 @@ public sealed class GameSession : IDisposable
         SimMs = SimMs.Summarise(),
     };
 
-    public void Dispose() => Engine.Shutdown();
+    public void Dispose()
+    {
+        Engine.Shutdown();
+        if (Settings.Current.IsDirty) Settings.Save();
+    }
 }

@@ -28,6 +28,9 @@ public sealed class HeadlessRun : IScriptHost
     {
         using var s = session = new GameSession(options);
         Input = new InputFeed();
+        var router = new PointerRouter(Input);
+        // The same font measurements as the window, so the interface lays out the same.
+        UiSystem.Of(session.Engine).TextMeasurer = FontSet.Load(WindowHost.AssetFolder, withTextures: false);
         session.LoadFirstScene(options.Scene);
         float dt = options.FrameTime ?? 1f / 60f;
         int limit = options.Frames ?? (script == null ? DefaultFrames : int.MaxValue);
@@ -35,13 +38,13 @@ public sealed class HeadlessRun : IScriptHost
         while (session.Frames < limit && !session.Engine.QuitRequested && session.Time < stopAt - 1e-9)
         {
             long t0 = Stopwatch.GetTimestamp();
-            script?.Apply(session.Time, Screen.Width, Screen.Height, Input, this);
+            script?.Apply(session.Time, Screen.Width, Screen.Height, router, this);
             if (session.Engine.QuitRequested) break;
             Input.BeginFrame();
             session.Step(dt, dt);
-            session.FrameMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            session.EndFrame(t0);
         }
-        if (options.ReportPath != null) session.Report().Save(options.ReportPath);
+        if (options.ReportPath != null && !GameSession.TryWrite("report", options.ReportPath, session.Report().Save)) return 1;
         return 0;
     }
 

@@ -21,6 +21,9 @@ public sealed class RunReport
     /// <summary>Frames per second of real time (windowed runs; 0 headless).</summary>
     public double Fps;
 
+    /// <summary>Bytes the game's thread allocated per frame after the first second, or -1 for a short run.</summary>
+    public double AllocatedBytesPerFrame = -1;
+
     public FrameStats.Summary FrameMs;
     public FrameStats.Summary SimMs;
     public readonly List<IReportSection> Extra = new();
@@ -38,6 +41,7 @@ public sealed class RunReport
             if (!Headless) w.WriteNumber("fps", Math.Round(Fps, 2));
             WriteSummary(w, "frame_ms", FrameMs);
             WriteSummary(w, "sim_ms", SimMs);
+            w.WriteNumber("alloc_bytes_per_frame", Math.Round(AllocatedBytesPerFrame, 1));
             w.WriteStartArray("log");
             foreach (var e in Log.Entries)
             {
@@ -64,9 +68,11 @@ public sealed class RunReport
                 try { all.Add(make()); }
                 catch (Exception ex) { Log.Exception("Report section", ex); }
             }
+            var written = new HashSet<string>(StringComparer.Ordinal);
             foreach (var s in all)
             {
-                if (s == null) continue;
+                // One block per name: the first added wins.
+                if (s == null || !written.Add(s.Name)) continue;
                 w.WritePropertyName(s.Name);
                 w.WriteRawValue(SectionJson(s), skipInputValidation: false);
             }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Curbside.Platform;
 using Raylib_cs;
 
@@ -15,6 +16,16 @@ public sealed class WindowHost : IScriptHost
     readonly ScriptRunner script;
     readonly List<string> screenshots = new();
     GameSession session;
+    InputFeed feed;
+    PointerRouter router;
+    DeviceReader devices;
+    ScriptRecorder recorder;
+    IInputSink devicesInto;
+    SceneRenderer renderer;
+    UiPainter painter;
+    FontSet fonts;
+    RaylibAudio audio;
+    double fps;
 
     public WindowHost(LaunchOptions options, ScriptRunner script)
     {
@@ -39,39 +50,52 @@ public sealed class WindowHost : IScriptHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.FullScreen) SetFullScreen(true);
-        var feed = new InputFeed();
-        ScriptRecorder recorder = options.RecordPath != null
-            ? new ScriptRecorder(feed, () => session.Time, () => (Screen.Width, Screen.Height))
-            : null;
-        IInputSink devicesInto = recorder != null ? recorder : feed;
+        Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        feed = new InputFeed();
+        router = new PointerRouter(feed);
+        devices = new DeviceReader();
+        if (options.RecordPath != null) recorder = new ScriptRecorder(router, () => session.Time, () => (Screen.Width, Screen.Height));
+        devicesInto = recorder != null ? recorder : router;
+
         int exit = 0;
-        using (var renderer = new SceneRenderer(AssetFolder))
+        try
         {
-            try
-            {
-                Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                session.LoadFirstScene(options.Scene);
-                Loop(renderer, feed, devicesInto);
-            }
-            catch (UsageException) { throw; }
-            catch (Exception ex)
-            {
-                Log.Exception("Desktop host", ex);
-                exit = 1;
-            }
+            fonts = FontSet.Load(AssetFolder, withTextures: true);
+            UiSystem.Of(session.Engine).TextMeasurer = fonts;
+            renderer = new SceneRenderer(AssetFolder);
+            painter = new UiPainter(fonts, AssetFolder);
+            audio = RaylibAudio.Open(session.Engine);
+            var services = PlatformServices.Of(session.Engine);
+            services.Haptics = new HapticsOutput(Rumble);
+            services.Links = new XdgOpenLinks(new SystemProcessLauncher());
+            session.LoadFirstScene(options.Scene);
+            Loop();
         }
-        recorder?.Save(options.RecordPath);
-        if (options.ReportPath != null) session.Report(fps).Save(options.ReportPath);
+        catch (UsageException) { throw; }
+        catch (Exception ex)
+        {
+            Log.Exception("Desktop host", ex);
+            exit = 1;
+        }
+        finally
+        {
+            audio?.Dispose();
+            painter?.Dispose();
+            renderer?.Dispose();
+            fonts?.Dispose();
+        }
+        if (recorder != null && !GameSession.TryWrite("recording", options.RecordPath, recorder.Save)) exit = 1;
+        if (options.ReportPath != null && !GameSession.TryWrite("report", options.ReportPath, session.Report(fps).Save)) exit = 1;
         Raylib.CloseWindow();
         return exit;
     }
 
-    double fps;
-
-    void Loop(SceneRenderer renderer, InputFeed feed, IInputSink devicesInto)
+    void Loop()
     {
         var engine = session.Engine;
         var wall = Stopwatch.StartNew();
+        Func<System.Numerics.Vector2, float, bool> scroll = router.Scroll;
         double last = 0;
         bool focused = Raylib.IsWindowFocused();
         bool shotTaken = false;
@@ -87,12 +111,19 @@ public sealed class WindowHost : IScriptHost
             if (nowFocused != focused)
             {
                 focused = nowFocused;
+                if (!focused)
+                {
+                    router.CancelAll();
+                    feed.ReleaseAll();
+                    devices.Forget();
+                }
                 engine.SetApplicationFocus(focused);
             }
 
             if (!closed)
             {
-                script?.Apply(session.Time, Screen.Width, Screen.Height, feed, this);
+                devices.Poll(devicesInto, feed, scroll);
+                script?.Apply(session.Time, Screen.Width, Screen.Height, router, this);
                 feed.BeginFrame();
                 double now = wall.Elapsed.TotalSeconds;
                 float real = session.Frames == 0 ? 1f / 60f : (float)(now - last);
@@ -104,6 +135,7 @@ public sealed class WindowHost : IScriptHost
             bool final = closed || engine.QuitRequested || (options.Frames is int n && session.Frames >= n);
             Raylib.BeginDrawing();
             renderer.Render(RenderWorld.Of(engine), Screen.Width, Screen.Height, Screen.RenderWidth, Screen.RenderHeight);
+            painter.Paint(engine);
             foreach (var path in screenshots) ScreenCapture.Save(path);
             screenshots.Clear();
             if (final && options.ScreenshotPath != null && !shotTaken)
@@ -112,7 +144,7 @@ public sealed class WindowHost : IScriptHost
                 shotTaken = true;
             }
             Raylib.EndDrawing();
-            session.FrameMs.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+            session.EndFrame(frameStart);
             if (final) break;
             Pace(frameStart);
         }
@@ -145,6 +177,13 @@ public sealed class WindowHost : IScriptHost
         Raylib.ToggleFullscreen();
         if (!on) Raylib.SetWindowSize(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight);
         Screen.FullScreen = Raylib.IsWindowFullscreen();
+    }
+
+    // A haptic pattern becomes a rumble of both motors of the first gamepad.
+    static void Rumble(HapticPattern pattern, float strength, float seconds)
+    {
+        if (!Raylib.IsGamepadAvailable(0) || seconds <= 0f) return;
+        Raylib.SetGamepadVibration(0, strength, strength, seconds);
     }
 
     public void Screenshot(string path) => screenshots.Add(path);

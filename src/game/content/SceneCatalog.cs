@@ -20,7 +20,9 @@ public static class SceneCatalog
         // Sandboxes.
         new(FirstSandboxIndex, "showcase", Showcase.Build),
         new(FirstSandboxIndex + 1, "showcase-axes", ShowcaseAxes.Build),
-        new(FirstSandboxIndex + 2, "poses", ParkPoses.Build),
+        new(FirstSandboxIndex + 2, "showcase-axes-smooth", ShowcaseAxes.BuildSmooth),
+        new(FirstSandboxIndex + 3, "showcase-axes-coarse", ShowcaseAxes.BuildCoarse),
+        new(FirstSandboxIndex + 4, "poses", ParkPoses.Build),
     };
 
     /// <summary>The scene a run starts in when none is asked for: the lowest build index.</summary>

@@ -54,7 +54,7 @@ public sealed class RenderWorld
 
     internal static void Add<T>(List<T> list, T item) where T : Component
     {
-        if (item.gameObject?.engine == null) return;
-        if (!list.Contains(item)) list.Add(item);
+        // A component attaches once, so no need to look for it first.
+        if (item.gameObject?.engine != null) list.Add(item);
     }
 }

@@ -12,8 +12,9 @@ public static class Showcase
     public static void Build()
     {
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cam.transform.Position = new Vector3(0f, 4.5f, -9f);
-        cam.transform.Rotation = MathX.LookRotation(new Vector3(0f, 1f, 0f) - cam.transform.Position);
+        // Up and to the left, so the scene sits right of and below the panel of interface pieces.
+        cam.transform.Position = new Vector3(-2.5f, 6.5f, -9f);
+        cam.transform.Rotation = MathX.LookRotation(new Vector3(-2.5f, 0f, 6f) - cam.transform.Position);
         cam.AddComponent<Camera>(c =>
         {
             c.fieldOfView = 55f;

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Curbside.Platform;
+using Xunit;
+
+namespace Curbside.Tests.Desktop;
+
+public class RenderModelTests
+{
+    [Theory]
+    [InlineData(PrimitiveType.Cube)]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Capsule)]
+    [InlineData(PrimitiveType.Cylinder)]
+    public void SolidShapesWindEveryTriangleOutward(PrimitiveType type)
+    {
+        var mesh = Mesh.Of(type);
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        Assert.True(mesh.TriangleCount > 0);
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            Vector3 a = v[idx[i]], b = v[idx[i + 1]], c = v[idx[i + 2]];
+            var face = MathX.Cross(b - a, c - a);
+            Assert.True(face.Length() > 1e-7f, $"{type}: triangle {i / 3} has no area");
+            var outward = (a + b + c) / 3f - mesh.BoundsCenter;
+            Assert.True(Vector3.Dot(face, outward) > 0f, $"{type}: triangle {i / 3} faces inward");
+            // The stored normals agree with the winding.
+            Assert.True(Vector3.Dot(face, mesh.Normals[idx[i]]) > 0f, $"{type}: normal of triangle {i / 3} disagrees");
+        }
+    }
+
+    [Theory]
+    [InlineData(PrimitiveType.Cube, 1f, 1f, 1f, 0f, 1f, 0f)]
+    [InlineData(PrimitiveType.Sphere, 1f, 1f, 1f, 0f, 1f, 0f)]
+    [InlineData(PrimitiveType.Capsule, 1f, 2f, 1f, 0f, 1f, 0f)]
+    [InlineData(PrimitiveType.Cylinder, 1f, 2f, 1f, 0f, 1f, 0f)]
+    [InlineData(PrimitiveType.Plane, 10f, 0f, 10f, 0f, 1f, 0f)]
+    [InlineData(PrimitiveType.Quad, 1f, 1f, 0f, 0f, 0f, -1f)]
+    public void ShapesHaveTheirDocumentedSizeAndFlatOnesFaceTheirWay(PrimitiveType type, float sx, float sy, float sz, float nx, float ny, float nz)
+    {
+        var mesh = Mesh.Of(type);
+        var size = mesh.BoundsMax - mesh.BoundsMin;
+        Assert.Equal(new Vector3(sx, sy, sz), new Vector3(MathF.Round(size.X, 3), MathF.Round(size.Y, 3), MathF.Round(size.Z, 3)));
+        Assert.Equal(Vector3.Zero, new Vector3(MathF.Round(mesh.BoundsCenter.X, 3), MathF.Round(mesh.BoundsCenter.Y, 3), MathF.Round(mesh.BoundsCenter.Z, 3)));
+        if (sy == 0f || sz == 0f)
+        {
+            var idx = mesh.Indices;
+            var v = mesh.Vertices;
+            var face = Vector3.Normalize(MathX.Cross(v[idx[1]] - v[idx[0]], v[idx[2]] - v[idx[0]]));
+            Assert.Equal(new Vector3(nx, ny, nz), face);
+        }
+    }
+
+    [Fact]
+    public void BuiltInShapesAreSharedAndCannotBeChanged()
+    {
+        Assert.Same(Mesh.Cube, Mesh.Of(PrimitiveType.Cube));
+        Assert.Throws<InvalidOperationException>(() => Mesh.Cube.SetTriangles(new[] { Vector3.Zero }, Array.Empty<int>()));
+        Assert.Throws<ArgumentException>(() => Mesh.Of(PrimitiveType.None));
+    }
+
+    public static IEnumerable<object[]> BadTriangles() => new[]
+    {
+        new object[] { new[] { 0, 1 }, null, null, "whole triangles" },
+        new object[] { new[] { 0, 1, 3 }, null, null, "outside" },
+        new object[] { new[] { 0, 1, -1 }, null, null, "outside" },
+        new object[] { new[] { 0, 1, 2 }, new Vector3[2], null, "normals" },
+        new object[] { new[] { 0, 1, 2 }, null, new Color[4], "colors" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadTriangles))]
+    public void ATriangleMeshRefusesDataThatDoesNotFit(int[] indices, Vector3[] normals, Color[] colors, string message)
+    {
+        var mesh = new Mesh();
+        var verts = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY };
+        var ex = Assert.Throws<ArgumentException>(() => mesh.SetTriangles(verts, indices, normals, colors));
+        Assert.Contains(message, ex.Message);
+        Assert.Equal(0, mesh.TriangleCount);
+        Assert.Equal(0, mesh.Version);
+    }
+
+    [Fact]
+    public void ATriangleMeshCopiesItsDataMakesNormalsAndBumpsItsVersion()
+    {
+        var mesh = new Mesh("ramp");
+        var verts = new[] { Vector3.Zero, Vector3.UnitY, Vector3.UnitX, new Vector3(1, 1, 0) };
+        var idx = new[] { 0, 1, 2, 2, 1, 3 };
+        mesh.SetTriangles(verts, idx);
+        verts[0] = new Vector3(99, 99, 99);
+        Assert.Equal(Vector3.Zero, mesh.Vertices[0]);
+        Assert.Equal(1, mesh.Version);
+        // Cross(b - a, c - a) for (0,0,0),(0,1,0),(1,0,0) points along -z: the front faces -z.
+        foreach (var n in mesh.Normals) Assert.Equal(-Vector3.UnitZ, n);
+        Assert.Equal(new Vector3(1, 1, 0), mesh.BoundsMax);
+        mesh.SetTriangles(verts, idx);
+        Assert.Equal(2, mesh.Version);
+    }
+
+    [Fact]
+    public void MaterialsQueueOpaqueBeforeTransparentUnlessTold()
+    {
+        var m = new Material();
+        Assert.Equal(Material.OpaqueQueue, m.RenderQueue);
+        m.Mode = RenderMode.Transparent;
+        Assert.Equal(Material.TransparentQueue, m.RenderQueue);
+        m.RenderQueue = 2500;
+        Assert.Equal(2500, m.RenderQueue);
+        Assert.True(m.IsTransparent);
+    }
+
+    [Fact]
+    public void TheMainCameraIsTheActiveOneTaggedSoElseTheFirstActive()
+    {
+        using var host = new HeadlessHost();
+        Camera plain = null, tagged = null;
+        host.Build(() =>
+        {
+            plain = new GameObject("a").AddComponent<Camera>();
+            tagged = new GameObject("b") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        });
+        Assert.Same(tagged, Camera.main);
+        tagged.enabled = false;
+        Assert.Same(plain, Camera.main);
+        plain.gameObject.SetActive(false);
+        Assert.Null(Camera.main);
+        tagged.enabled = true;
+        Component.Destroy(tagged.gameObject);
+        host.Step();
+        Assert.Null(Camera.main);
+        Assert.DoesNotContain(tagged, RenderWorld.Current.Cameras);
+    }
+
+    [Fact]
+    public void TheSunIsTheFirstActiveDirectionalLightAndAmbientLightsAddUp()
+    {
+        using var host = new HeadlessHost();
+        Light sun = null;
+        host.Build(() =>
+        {
+            sun = new GameObject("sun").AddComponent<Light>();
+            new GameObject("sky").AddComponent<Light>(l => { l.type = LightType.Ambient; l.color = new Color(0.2f, 0.4f, 0.5f); l.intensity = 0.5f; });
+            new GameObject("bounce").AddComponent<Light>(l => { l.type = LightType.Ambient; l.color = new Color(1f, 1f, 1f); l.intensity = 0.1f; });
+        });
+        var world = RenderWorld.Current;
+        Assert.Same(sun, world.Sun);
+        var amb = world.Ambient;
+        Assert.Equal(0.2f, amb.R, 4);
+        Assert.Equal(0.3f, amb.G, 4);
+        sun.enabled = false;
+        Assert.Null(world.Sun);
+    }
+
+    [Fact]
+    public void ACameraSeesThingsInItsOwnFrame()
+    {
+        using var host = new HeadlessHost();
+        Camera cam = null;
+        host.Build(() =>
+        {
+            var go = new GameObject("cam");
+            go.transform.Position = new Vector3(0, 1, -5);
+            cam = go.AddComponent<Camera>(c => c.fieldOfView = 90f);
+        });
+        var ahead = cam.WorldToViewportPoint(new Vector3(0, 1, 5), 1f);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 10f), ahead);
+        var right = cam.WorldToViewportPoint(new Vector3(10, 1, 5), 1f);
+        Assert.Equal(1f, right.X, 4); // at 90 degrees the edge of view is as far out as ahead
+        Assert.True(cam.WorldToViewportPoint(new Vector3(0, 1, -10), 1f).Z < 0f);
+        var (origin, dir) = cam.ViewportPointToRay(new Vector2(1f, 0.5f), 1f);
+        Assert.Equal(new Vector3(0, 1, -5), origin);
+        Assert.Equal(Vector3.Normalize(new Vector3(1, 0, 1)).X, dir.X, 4);
+    }
+}
