@@ -15,12 +15,14 @@ public static class SceneCatalog
     public static readonly List<SceneEntry> All = new()
     {
         // The game: 0 start-up, 1 home, 2 character select, 3 tutorial, 4 city.
+        new(ParkScene.BuildIndex, ParkScene.SceneName, ParkScene.Build),
 
         // Sandboxes.
         new(FirstSandboxIndex, "showcase", Showcase.Build),
         new(FirstSandboxIndex + 1, "showcase-axes", ShowcaseAxes.Build),
         new(FirstSandboxIndex + 2, "showcase-axes-smooth", ShowcaseAxes.BuildSmooth),
         new(FirstSandboxIndex + 3, "showcase-axes-coarse", ShowcaseAxes.BuildCoarse),
+        new(FirstSandboxIndex + 4, "poses", ParkPoses.Build),
     };
 
     /// <summary>The scene a run starts in when none is asked for: the lowest build index.</summary>

@@ -1,0 +1,90 @@
+using Curbside.Platform;
+
+namespace Curbside.Content.Character;
+
+/// <summary>
+/// The skater's animator controllers, built in code from the motion library: one for each
+/// figure and stance, and two for the board. Every state is entered from any state when "State"
+/// equals its value; scorable states carry a trick tracker with their record.
+///
+/// The controllers are built once per process and shared: animators keep their own parameter
+/// values, playing state and tracker instances.
+/// </summary>
+public static class SkaterControllers
+{
+    /// <summary>Seconds a board that spun round stays turned while a landing or a fall blends in, before it is set straight (unseen: the board is the same either way round).</summary>
+    public const float ReverseHold = 0.14f;
+
+    static readonly Lazy<AnimatorController>[] characters =
+    {
+        new(() => BuildCharacter(SkaterBuild.Male(), false)),
+        new(() => BuildCharacter(SkaterBuild.Male(), true)),
+        new(() => BuildCharacter(SkaterBuild.Female(), false)),
+        new(() => BuildCharacter(SkaterBuild.Female(), true)),
+    };
+
+    static readonly Lazy<AnimatorController>[] boards =
+    {
+        new(() => BuildBoard(false)),
+        new(() => BuildBoard(true)),
+    };
+
+    /// <summary>The four character controllers in the order the animation driver holds them: male regular, male goofy, female regular, female goofy.</summary>
+    public static AnimatorController[] CharacterSet() => characters.Select(c => c.Value).ToArray();
+
+    /// <summary>The two board controllers: regular, goofy.</summary>
+    public static AnimatorController[] BoardSet() => boards.Select(b => b.Value).ToArray();
+
+    /// <summary>The controller of a saved gender (1 male, 2 female) and stance (1 regular, otherwise goofy).</summary>
+    public static AnimatorController Character(int gender, int stance) =>
+        characters[(gender == 2 ? 2 : 0) + (stance == 1 ? 0 : 1)].Value;
+
+    public static AnimatorController Board(int stance) => boards[stance == 1 ? 0 : 1].Value;
+
+    /// <summary>Cross-fade into a state: flips snap in, rides blend slowly, the rest in between.</summary>
+    public static float FadeInto(int state) => state switch
+    {
+        >= SkaterStates.Kickflip and <= SkaterStates.Flip360 => 0.05f,
+        SkaterStates.Jump => 0.05f,
+        SkaterStates.Land or SkaterStates.LandReversed => 0.08f,
+        SkaterStates.Ride or SkaterStates.TurnLeft or SkaterStates.TurnRight
+            or SkaterStates.Crouch or SkaterStates.CrouchLeft or SkaterStates.CrouchRight => 0.2f,
+        _ => 0.12f,
+    };
+
+    public static AnimatorController BuildCharacter(SkaterBuild build, bool goofy)
+    {
+        var c = new AnimatorController($"{build.Name} {(goofy ? "Goofy" : "Regular")}");
+        c.AddInt(SkaterStates.Parameter);
+        foreach (int value in SkaterStates.Character)
+        {
+            int source = goofy ? SkaterStates.GoofySource(value) : value;
+            var clip = MotionBaker.BakeCharacter(SkaterMotions.For(source), build, goofy, SkaterStates.NameOf(value));
+            var state = c.AddState(SkaterStates.NameOf(value), clip);
+            var record = TrickRecords.For(value);
+            if (record != null) state.AddBehaviour<TrickAnimatorBehaviour>(b => b.trickdata = TrickRecords.For(value));
+            Enter(c, state, value);
+        }
+        return c;
+    }
+
+    public static AnimatorController BuildBoard(bool goofy)
+    {
+        var c = new AnimatorController($"Board {(goofy ? "Goofy" : "Regular")}");
+        c.AddInt(SkaterStates.Parameter);
+        c.AddBool(SkaterStates.ReverseParameter);
+        foreach (int value in SkaterStates.Board)
+        {
+            int source = goofy ? SkaterStates.GoofySource(value) : value;
+            bool reversed = value is SkaterStates.LandReversed or SkaterStates.FallReversed;
+            var clip = MotionBaker.BakeBoard(SkaterMotions.For(source), goofy, SkaterStates.NameOf(value), reversed ? ReverseHold : 0f);
+            Enter(c, c.AddState(SkaterStates.NameOf(value), clip), value);
+        }
+        return c;
+    }
+
+    static void Enter(AnimatorController c, AnimatorState state, int value) =>
+        c.AddAnyStateTransition(state)
+            .AddCondition(SkaterStates.Parameter, AnimatorConditionMode.Equals, value)
+            .WithDuration(FadeInto(value));
+}

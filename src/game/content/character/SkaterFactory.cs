@@ -1,0 +1,179 @@
+using System.Numerics;
+using Curbside.Platform;
+
+namespace Curbside.Content.Character;
+
+/// <summary>
+/// Builds the player's skater as four objects and a camera rig:
+/// <list type="bullet">
+/// <item>"Player", the controller's object, carrying the heading and every skater component;</item>
+/// <item>"Player Body", the rigid body with its capsule (layer "Player", tagged "Player");</item>
+/// <item>"Parent" under the controller, the holder that tilts with the ground;</item>
+/// <item>the two models under it, each a stance with its animators and clip-event receiver
+/// (the character loader shows one);</item>
+/// <item>"Camera Rig" with its holder and the main camera, followed by the skater's camera.</item>
+/// <item>and what crashes need: the hit proxy on the body, a zone sensor riding with the skater,
+/// and the ragdoll on the holder.</item>
+/// </list>
+/// The body's position is the skater's reference point: the capsule stands on the ground with the
+/// wheels <see cref="SkaterSkeleton.WheelDrop"/> below it, low enough that the step probe at the body's
+/// height sees a kerb, and a rail grind carries the board on the rail.
+/// </summary>
+public static class SkaterFactory
+{
+    public const string PlayerName = "Player";
+    public const string BodyName = "Player Body";
+    public const string PlayerTag = "Player";
+
+    public const float Mass = 60f;
+    public const float CapsuleRadius = 0.3f;
+    public const float CapsuleHeight = 1.8f;
+
+    /// <summary>Where the camera sits behind the skater: up and back, looking down a little.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 2.2f, -4.2f);
+    public const float CameraPitch = 12f;
+    public const float CameraFieldOfView = 60f;
+
+    /// <summary>Builds a skater standing with its wheels on <paramref name="ground"/>, heading <paramref name="yaw"/> degrees from +z.</summary>
+    public static BuiltSkater Build(Vector3 ground, float yaw = 0f)
+    {
+        GameLayers.Define();
+        var s = new BuiltSkater();
+        var start = ground + new Vector3(0f, SkaterSkeleton.WheelDrop, 0f);
+        var heading = MathX.Euler(0f, yaw, 0f);
+
+        // The physical skater: a capsule resting on its bottom, which is where the wheels touch.
+        var bodyObject = new GameObject(BodyName) { Tag = PlayerTag, Layer = GameLayers.Player };
+        bodyObject.transform.SetPositionAndRotation(start, heading);
+        s.Body = bodyObject.AddComponent<Rigidbody>(rb =>
+        {
+            rb.mass = Mass;
+            rb.useGravity = false;
+            rb.freezeRotation = true;
+            rb.drag = 1f;
+        });
+        s.Collider = bodyObject.AddComponent<CapsuleCollider>(c =>
+        {
+            c.radius = CapsuleRadius;
+            c.height = CapsuleHeight;
+            c.center = new Vector3(0f, CapsuleHeight * 0.5f - SkaterSkeleton.WheelDrop, 0f);
+            c.material = new PhysicMaterial("Skater")
+            {
+                dynamicFriction = 0f,
+                staticFriction = 0f,
+                frictionCombine = PhysicMaterialCombine.Average,
+            };
+        });
+
+        // Collisions reach the fall manager through the body.
+        bodyObject.AddComponent<PlayerHitProxy>();
+
+        var player = new GameObject(PlayerName);
+        player.transform.SetPositionAndRotation(start, heading);
+        var parent = new GameObject("Parent", player.transform);
+        s.Parent = parent.transform;
+
+        var male = SkaterModelBuilder.Build(SkaterBuild.Male(), parent.transform, SkaterControllers.Character(1, 1), SkaterControllers.Board(1));
+        var female = SkaterModelBuilder.Build(SkaterBuild.Female(), parent.transform, SkaterControllers.Character(2, 1), SkaterControllers.Board(1));
+        s.Models = new[] { male, female };
+
+        // One ragdoll, on whichever figure is shown: the character loader hands it the figure it loads.
+        s.Ragdoll = parent.AddComponent<PlayerRagdoll>(r => r.ragdollRoot = male.Root.transform);
+
+        // A sensor riding with the skater that notices no-landing zones and vert volumes.
+        var sensor = new GameObject("Zone Sensor", player.transform) { Layer = GameLayers.Player };
+        sensor.transform.LocalPosition = new Vector3(0f, CapsuleHeight * 0.5f - SkaterSkeleton.WheelDrop, 0f);
+        sensor.AddComponent<SphereCollider>(c =>
+        {
+            c.radius = 0.5f;
+            c.isTrigger = true;
+        });
+        sensor.AddComponent<Rigidbody>(r =>
+        {
+            r.isKinematic = true;
+            r.useGravity = false;
+        });
+        sensor.AddComponent<PlayerZoneDetails>();
+
+        BuildCamera(s, start, heading);
+
+        var wind = new GameObject("Wind Lines", player.transform);
+        wind.transform.LocalPosition = new Vector3(0f, 1.1f, 1.2f);
+        var windLines = wind.AddComponent<ParticleBurst>(b =>
+        {
+            b.emitCount = 10;
+            b.duration = 0.45f;
+            b.speed = 2.5f;
+            b.size = 0.04f;
+            b.gravity = 0f;
+            b.upward = false;
+            b.color = new Color(1f, 1f, 1f, 0.7f);
+        });
+
+        s.Controller = player.AddComponent<PlayerController>(c =>
+        {
+            c.playerRb = s.Body;
+            c.playerCol = s.Collider;
+            c.parent = parent.transform;
+            c.environmentMask = GameLayers.EnvironmentMask;
+            c.windLines = windLines;
+        });
+        s.Input = player.AddComponent<MobileControls>(m => m.controller = s.Controller);
+        s.Animations = player.AddComponent<PlayerAnimations>(a =>
+        {
+            a.controller = s.Controller;
+            a.characterAnimators = SkaterControllers.CharacterSet();
+            a.boardAnimators = SkaterControllers.BoardSet();
+            a.skater = male.Skater;
+            a.board = male.Board;
+        });
+        var fall = player.AddComponent<PlayerFallManager>();
+        var wallRide = player.AddComponent<WallRideController>();
+        player.AddComponent<PlayerGrindController>();
+        s.Animations.playerFallManager = fall;
+        s.Controller.animator = s.Animations;
+        s.Controller.fallManager = fall;
+        s.Controller.wallRideController = wallRide;
+        s.Controller.input = s.Input;
+
+        s.Character = player.AddComponent<PlayerCharacter>(pc =>
+        {
+            pc.m_animations = s.Animations;
+            pc.m_characters = s.Models.Select(m => new PlayerCharacterInfo
+            {
+                playerAnimator = m.Skater,
+                skateAnimator = m.Board,
+                gameObject = m.Root,
+            }).ToArray();
+        });
+
+        s.Camera = player.AddComponent<PlayerCamera>(pc =>
+        {
+            pc.rig = s.CameraRig;
+            pc.mainCamHolder = s.CameraHolder;
+            pc.wallLayer = GameLayers.WallMask;
+            // The rig pivots on the skater; the holder carries the distance, so turning the rig swings the camera round behind.
+            pc.cameraPositionOffset = Vector3.Zero;
+            pc.cameraRotationOffset = new Vector3(CameraPitch, 0f, 0f);
+        });
+        return s;
+    }
+
+    static void BuildCamera(BuiltSkater s, Vector3 start, Quaternion heading)
+    {
+        var rig = new GameObject("Camera Rig");
+        rig.transform.SetPositionAndRotation(start, heading * MathX.Euler(CameraPitch, 0f, 0f));
+        var holder = new GameObject("Camera Holder", rig.transform);
+        // Placed so that, with the rig pitched down, the camera ends up at the offset above and behind.
+        holder.transform.LocalPosition = Vector3.Transform(CameraOffset, Quaternion.Inverse(MathX.Euler(CameraPitch, 0f, 0f)));
+        var cam = new GameObject("Main Camera", holder.transform) { Tag = Camera.MainCameraTag };
+        s.MainCamera = cam.AddComponent<Camera>(c =>
+        {
+            c.fieldOfView = CameraFieldOfView;
+            c.nearClipPlane = 0.1f;
+            c.farClipPlane = 400f;
+        });
+        s.CameraRig = rig.transform;
+        s.CameraHolder = holder.transform;
+    }
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Curbside.Platform;
+
+namespace Curbside.Content.Level;
+
+/// <summary>A solid block standing on the floor: a deck, a crate, a plinth.</summary>
+public sealed class BoxPiece : LevelPiece
+{
+    public Vector3 Size = Vector3.One;
+    public int Layer = GameLayers.Ground;
+
+    protected override string DefaultName => "Box";
+    protected override Color DefaultColor => LevelPalette.Box;
+
+    protected override void BuildInto(GameObject root)
+    {
+        root.Layer = Layer;
+        var centre = new Vector3(0f, Size.Y * 0.5f, 0f);
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.size = Size;
+            c.center = centre;
+        });
+        VisualBox(root.transform, "Mesh", centre, Size, MainColor);
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Curbside.Platform;
+
+namespace Curbside.Content.Level;
+
+/// <summary>
+/// A concrete ledge along +z with a steel edge on one top corner, which its "Path" child traces
+/// for grinds. <see cref="EdgeSide"/> 1 puts the edge on the +x side, -1 on the -x side.
+/// </summary>
+public sealed class Ledge : LevelPiece
+{
+    /// <summary>Depth (x), height, length (z).</summary>
+    public Vector3 Size = new(0.5f, 0.45f, 5f);
+    public int EdgeSide = 1;
+
+    protected override string DefaultName => "Ledge";
+    protected override Color DefaultColor => LevelPalette.Ledge;
+
+    protected override void BuildInto(GameObject root)
+    {
+        root.Layer = GameLayers.Ground;
+        var centre = new Vector3(0f, Size.Y * 0.5f, 0f);
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.size = Size;
+            c.center = centre;
+        });
+        VisualBox(root.transform, "Mesh", centre, Size, MainColor);
+        float x = EdgeSide * Size.X * 0.5f;
+        VisualBox(root.transform, "Edge", new Vector3(x - EdgeSide * 0.02f, Size.Y - 0.015f, 0f), new Vector3(0.05f, 0.04f, Size.Z + 0.01f), LevelPalette.Steel);
+        float half = Size.Z * 0.5f;
+        GrindPath(root.transform, GrindType.Ledge, new Vector3(x, Size.Y, -half), new Vector3(x, Size.Y, half));
+    }
+}

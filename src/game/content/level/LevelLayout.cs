@@ -1,0 +1,24 @@
+using Curbside.Platform;
+
+namespace Curbside.Content.Level;
+
+/// <summary>A level as data: a list of placed pieces, built under one object.</summary>
+public sealed class LevelLayout
+{
+    public readonly List<LevelPiece> Pieces = new();
+    public string Name = "Level";
+
+    public LevelLayout Add(LevelPiece piece)
+    {
+        Pieces.Add(piece);
+        return this;
+    }
+
+    public GameObject Build()
+    {
+        GameLayers.Define();
+        var root = new GameObject(Name);
+        foreach (var p in Pieces) p.Build(root.transform);
+        return root;
+    }
+}

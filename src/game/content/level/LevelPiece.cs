@@ -1,0 +1,111 @@
+using System.Numerics;
+using Curbside.Platform;
+
+namespace Curbside.Content.Level;
+
+/// <summary>
+/// One placed thing of a level: where it stands, which way it turns, its colour, and what it
+/// becomes. Each kind of piece knows its own look, its colliders and their layers. A piece's
+/// <see cref="Position"/> is the middle of its footprint on the floor it stands on (a slope and
+/// a quarter pipe: the middle of their low edge; stairs: the middle of their top edge), and its
+/// local +z is the way it runs.
+/// </summary>
+public abstract class LevelPiece
+{
+    public string Name;
+    public Vector3 Position;
+
+    /// <summary>Turn about the vertical, degrees (positive turns +z toward +x).</summary>
+    public float Yaw;
+
+    /// <summary>Main colour; null takes the kind's own.</summary>
+    public Color? Color;
+
+    /// <summary>Called with the built object, for what a scene adds on top (behaviours, tags).</summary>
+    public Action<GameObject> Setup;
+
+    protected abstract string DefaultName { get; }
+    protected abstract Color DefaultColor { get; }
+    protected Color MainColor => Color ?? DefaultColor;
+
+    public GameObject Build(Transform parent = null)
+    {
+        var go = new GameObject(Name ?? DefaultName, parent);
+        go.transform.LocalPosition = Position;
+        go.transform.LocalRotation = MathX.Euler(0f, Yaw, 0f);
+        BuildInto(go);
+        Setup?.Invoke(go);
+        return go;
+    }
+
+    protected abstract void BuildInto(GameObject root);
+
+    // ---- helpers the kinds share -------------------------------------------------------------
+
+    /// <summary>A visible box as a child, sized by scale so the parent keeps a unit scale.</summary>
+    protected static GameObject VisualBox(Transform parent, string name, Vector3 centre, Vector3 size, Color color, bool shadows = true)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.LocalPosition = centre;
+        go.transform.LocalScale = size;
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.mesh = Mesh.Cube;
+            r.material = new Material(color);
+            r.castShadows = shadows;
+        });
+        return go;
+    }
+
+    protected static GameObject Visual(Transform parent, string name, PrimitiveType type, Vector3 centre, Vector3 scale, Color color, Quaternion? rotation = null)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.LocalPosition = centre;
+        go.transform.LocalRotation = rotation ?? Quaternion.Identity;
+        go.transform.LocalScale = scale;
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.mesh = Mesh.Of(type);
+            r.material = new Material(color);
+        });
+        return go;
+    }
+
+    /// <summary>A solid box on an object: a child carrying the box collider on a layer, and its look.</summary>
+    protected static GameObject SolidBox(Transform parent, string name, Vector3 centre, Vector3 size, Color color, int layer)
+    {
+        var go = new GameObject(name, parent) { Layer = layer };
+        go.transform.LocalPosition = centre;
+        go.AddComponent<BoxCollider>(c => c.size = size);
+        VisualBox(go.transform, name + " Mesh", Vector3.Zero, size, color);
+        return go;
+    }
+
+    /// <summary>
+    /// The grindable edge: a "Path" object whose children are the nodes it runs through, in order,
+    /// made a grind obstacle of the given kind (which gives its segments their colliders).
+    /// </summary>
+    protected static GrindObstacle GrindPath(Transform parent, GrindType type, params Vector3[] nodes)
+    {
+        var path = new GameObject(PathName, parent);
+        for (int i = 0; i < nodes.Length; i++)
+            new GameObject("Node " + i, path.transform).transform.LocalPosition = nodes[i];
+        return path.AddComponent<GrindObstacle>(o =>
+        {
+            o.grindType = type;
+            o.m_layerName = GameLayers.GrindName;
+            o.physicMaterial = GrindMaterial;
+        });
+    }
+
+    /// <summary>Slick steel and waxed concrete: nothing grips a board sliding along an edge.</summary>
+    public static readonly PhysicMaterial GrindMaterial = new("Grind Edge")
+    {
+        dynamicFriction = 0f,
+        staticFriction = 0f,
+        frictionCombine = PhysicMaterialCombine.Minimum,
+    };
+
+    /// <summary>The child of a grindable piece whose children, in order, trace its grindable edge.</summary>
+    public const string PathName = "Path";
+}

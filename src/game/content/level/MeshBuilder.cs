@@ -1,0 +1,85 @@
+using System.Numerics;
+using Curbside.Platform;
+
+namespace Curbside.Content.Level;
+
+/// <summary>
+/// Collects flat-shaded faces for a piece that is not a box (slopes, quarter pipes), then makes
+/// the mesh that draws them and the triangle list its collider uses. Faces are given with their
+/// corners counter-clockwise seen from the front (outside).
+/// </summary>
+public sealed class MeshBuilder
+{
+    readonly List<Vector3> vertices = new();
+    readonly List<Vector3> normals = new();
+    readonly List<Color> colors = new();
+    readonly List<int> indices = new();
+
+    // Collider geometry: shared corners, so the surface has no cracks.
+    readonly List<Vector3> solidVertices = new();
+    readonly List<int> solidIndices = new();
+
+    public int TriangleCount => indices.Count / 3;
+
+    /// <summary>A triangle whose front is the side from which a, b, c turn so that Cross(b - a, c - a) points at the viewer.</summary>
+    public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, Color color, bool solid = true)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        if (n.LengthSquared() < 1e-12f) return this;
+        n = Vector3.Normalize(n);
+        int i = vertices.Count;
+        vertices.Add(a); vertices.Add(b); vertices.Add(c);
+        normals.Add(n); normals.Add(n); normals.Add(n);
+        colors.Add(color); colors.Add(color); colors.Add(color);
+        indices.Add(i); indices.Add(i + 1); indices.Add(i + 2);
+        if (solid)
+        {
+            solidIndices.Add(Solid(a));
+            solidIndices.Add(Solid(b));
+            solidIndices.Add(Solid(c));
+        }
+        return this;
+    }
+
+    /// <summary>A four-cornered face, corners in order round its edge.</summary>
+    public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, bool solid = true)
+    {
+        Triangle(a, b, c, color, solid);
+        Triangle(a, c, d, color, solid);
+        return this;
+    }
+
+    int Solid(Vector3 p)
+    {
+        for (int i = 0; i < solidVertices.Count; i++)
+            if (Vector3.DistanceSquared(solidVertices[i], p) < 1e-10f) return i;
+        solidVertices.Add(p);
+        return solidVertices.Count - 1;
+    }
+
+    public Mesh ToMesh(string name)
+    {
+        var m = new Mesh(name);
+        m.SetTriangles(vertices.ToArray(), indices.ToArray(), normals.ToArray(), colors.ToArray());
+        return m;
+    }
+
+    /// <summary>Shows the faces on an object (white material: the faces carry their colours).</summary>
+    public MeshRenderer Draw(GameObject on, string name)
+    {
+        var mesh = ToMesh(name);
+        return on.AddComponent<MeshRenderer>(r =>
+        {
+            r.mesh = mesh;
+            r.material = new Material(Curbside.Platform.Color.White);
+        });
+    }
+
+    /// <summary>A triangle collider of the solid faces on an object.</summary>
+    public MeshCollider Collide(GameObject on)
+    {
+        var v = solidVertices.ToArray();
+        var i = solidIndices.ToArray();
+        return on.AddComponent<MeshCollider>(c => c.SetMesh(v, i));
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Curbside.Platform;
+
+namespace Curbside.Content.Level;
+
+/// <summary>
+/// A quarter pipe: a curve rising along +z from the floor to upright at <see cref="Radius"/>,
+/// then straight up by <see cref="Vertical"/>, with a deck behind and a steel coping on the lip.
+/// The curve is a triangle collider. With <see cref="VertVolume"/> a trigger tagged "Vert" fills
+/// the air in front of it.
+/// </summary>
+public sealed class QuarterPipe : LevelPiece
+{
+    public const string VertTag = "Vert";
+
+    public float Width = 6f;
+    public float Radius = 2.5f;
+    public float Vertical = 0.3f;
+    public float DeckDepth = 1.5f;
+    public int Segments = 12;
+    public bool VertVolume;
+
+    public float Top => Radius + Vertical;
+
+    protected override string DefaultName => "Quarter Pipe";
+    protected override Color DefaultColor => LevelPalette.Wood;
+
+    protected override void BuildInto(GameObject root)
+    {
+        var surface = new GameObject("Curve", root.transform) { Layer = GameLayers.Ground };
+        float w = Width * 0.5f, r = Radius;
+        var side = LevelPalette.RampSide;
+        var mb = new MeshBuilder();
+        Vector3 At(float x, int k)
+        {
+            if (k > Segments) return new Vector3(x, Top, r);
+            float a = MathF.PI * 0.5f * k / Segments;
+            return new Vector3(x, r - r * MathF.Cos(a), r * MathF.Sin(a));
+        }
+        for (int k = 0; k < Segments + 1; k++)
+        {
+            var a0 = At(-w, k); var a1 = At(w, k);
+            var b0 = At(-w, k + 1); var b1 = At(w, k + 1);
+            mb.Quad(a0, b0, b1, a1, MainColor);
+            // The sides: a fan down to the floor under the curve.
+            mb.Quad(new Vector3(w, 0f, a1.Z), a1, b1, new Vector3(w, 0f, b1.Z), side, false);
+            mb.Quad(new Vector3(-w, 0f, b0.Z), b0, a0, new Vector3(-w, 0f, a0.Z), side, false);
+        }
+        mb.Draw(surface, "Curve");
+        mb.Collide(surface);
+
+        SolidBox(root.transform, "Deck", new Vector3(0f, Top * 0.5f, r + DeckDepth * 0.5f), new Vector3(Width, Top, DeckDepth), LevelPalette.RampSide, GameLayers.Ground);
+        Visual(root.transform, "Coping", PrimitiveType.Cylinder, new Vector3(0f, Top, r), new Vector3(0.08f, w, 0.08f), LevelPalette.Steel, MathX.Euler(0f, 0f, 90f));
+
+        if (VertVolume)
+        {
+            var vert = new GameObject("Vert Volume", root.transform) { Layer = GameLayers.Trigger, Tag = VertTag };
+            vert.transform.LocalPosition = new Vector3(0f, Top * 0.5f + 1f, r * 0.5f);
+            vert.AddComponent<BoxCollider>(c =>
+            {
+                c.isTrigger = true;
+                c.size = new Vector3(Width, Top + 2f, r);
+            });
+        }
+    }
+}

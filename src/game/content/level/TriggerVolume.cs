@@ -1,0 +1,33 @@
+using System.Numerics;
+using Curbside.Platform;
+
+namespace Curbside.Content.Level;
+
+/// <summary>An invisible box that only reports who comes and goes, on the trigger layer, with an optional tag.</summary>
+public sealed class TriggerVolume : LevelPiece
+{
+    public Vector3 Size = new(2f, 2f, 2f);
+    public string Tag;
+
+    /// <summary>Draws the volume as a faint box, for looking at a layout.</summary>
+    public bool Visible;
+
+    protected override string DefaultName => "Trigger Volume";
+    protected override Color DefaultColor => LevelPalette.Trigger;
+
+    protected override void BuildInto(GameObject root)
+    {
+        root.Layer = GameLayers.Trigger;
+        if (!string.IsNullOrEmpty(Tag)) root.Tag = Tag;
+        var centre = new Vector3(0f, Size.Y * 0.5f, 0f);
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.isTrigger = true;
+            c.size = Size;
+            c.center = centre;
+        });
+        if (!Visible) return;
+        var box = VisualBox(root.transform, "Mesh", centre, Size, MainColor, false);
+        box.GetComponent<MeshRenderer>().material.Mode = RenderMode.Transparent;
+    }
+}

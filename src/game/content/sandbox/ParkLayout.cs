@@ -1,0 +1,84 @@
+using System.Numerics;
+using Curbside.Content.Level;
+using Curbside.Platform;
+
+namespace Curbside.Content.Sandbox;
+
+/// <summary>
+/// The park's pieces. A lane runs from the start at the origin along +z: a kerb across it at
+/// z 20, a 10 degree slope from z 30 up to a deck and down again, three steps down at z 55, and a
+/// 3 high wall across it at z 80. Off to the right (x 20) a kerb with a 1.2 high wall on it; off
+/// to the left a row of the other pieces (rail, ledge, planter, quarter pipe). A pillar stands
+/// between the camera and the skater at the start, and a box named "FadeBox" stands by the lane.
+/// </summary>
+public static class ParkLayout
+{
+    public const float LaneWidth = 8f;
+    public const float KerbZ = 20f;
+    public const float SlopeStartZ = 30f;
+    public const float SlopeAngle = 10f;
+    public const float DeckHeight = 1.2f;
+    public const float DeckLength = 6f;
+    public const float StepsZ = 55f;
+    public const int StepCount = 3;
+    public const float StepRise = 0.25f;
+    public const float StepRun = 0.5f;
+    public const float WallZ = 80f;
+    public const float SideKerbX = 20f;
+
+    public const float LowerFloor = -StepCount * StepRise;
+    public const float HalfWidth = 30f;
+    public const float StartZ = -20f;
+    public const float EndZ = 110f;
+
+    public const string FadeBoxName = "FadeBox";
+    public const string PillarName = "Pillar";
+
+    public static float SlopeRun => DeckHeight / MathF.Tan(SlopeAngle * MathX.Deg2Rad);
+    public static float DeckStartZ => SlopeStartZ + SlopeRun;
+    public static float DeckEndZ => DeckStartZ + DeckLength;
+    public static float SlopeEndZ => DeckEndZ + SlopeRun;
+    public static float LowerStartZ => StepsZ + (StepCount - 1) * StepRun;
+
+    public static LevelLayout Build()
+    {
+        var l = new LevelLayout { Name = "Park" };
+        float upperLength = StepsZ - StartZ;
+        l.Add(new GroundSlab { Name = "Ground", Position = new Vector3(0f, 0f, StartZ + upperLength * 0.5f), Size = new Vector2(HalfWidth * 2f, upperLength) });
+        float lowerLength = EndZ - LowerStartZ;
+        l.Add(new GroundSlab { Name = "Lower Ground", Position = new Vector3(0f, LowerFloor, LowerStartZ + lowerLength * 0.5f), Size = new Vector2(HalfWidth * 2f, lowerLength) });
+
+        // The lane.
+        l.Add(new Kerb { Name = "Kerb", Position = new Vector3(0f, 0f, KerbZ + 0.2f), Size = new Vector3(LaneWidth, 0.15f, 0.4f) });
+        l.Add(new Slope { Name = "Slope Up", Position = new Vector3(0f, 0f, SlopeStartZ), Width = LaneWidth, Height = DeckHeight, Angle = SlopeAngle });
+        l.Add(new BoxPiece { Name = "Deck", Position = new Vector3(0f, 0f, DeckStartZ + DeckLength * 0.5f), Size = new Vector3(LaneWidth, DeckHeight, DeckLength), Color = LevelPalette.Ramp });
+        l.Add(new Slope { Name = "Slope Down", Position = new Vector3(0f, 0f, SlopeEndZ), Yaw = 180f, Width = LaneWidth, Height = DeckHeight, Angle = SlopeAngle });
+        l.Add(new Stairs { Name = "Steps", Position = new Vector3(0f, 0f, StepsZ), Steps = StepCount, Rise = StepRise, Run = StepRun, Width = HalfWidth * 2f });
+        l.Add(new Rail { Name = "Handrail", Position = new Vector3(-5f, 0f, StepsZ - 1f), Length = (StepCount - 1) * StepRun + 2f, Height = 0.9f, EndHeight = 0.9f + LowerFloor, PostSpacing = 1.2f });
+        l.Add(new Wall { Name = "End Wall", Position = new Vector3(0f, LowerFloor, WallZ + 0.15f), Size = new Vector3(12f, 3f, 0.3f), Color = LevelPalette.WallPaintWarm });
+
+        // The kerb under a wall, off to the right.
+        l.Add(new Kerb { Name = "Side Kerb", Position = new Vector3(SideKerbX + 0.2f, 0f, 10f), Yaw = 90f, Size = new Vector3(10f, 0.15f, 0.4f) });
+        l.Add(new Wall { Name = "Side Wall", Position = new Vector3(SideKerbX + 0.2f, 0.15f, 10f), Yaw = 90f, Size = new Vector3(10f, 1.2f, 0.3f) });
+
+        // Things that test the camera.
+        l.Add(new Pillar { Name = PillarName, Position = new Vector3(0f, 0f, -2.6f), Radius = 0.3f, Height = 4.5f });
+        l.Add(new BoxPiece { Name = FadeBoxName, Position = new Vector3(-1.7f, 0f, 8f), Size = new Vector3(1f, 1.2f, 1f), Color = new Color(0.55f, 0.7f, 0.95f) });
+
+        // The rest of the kit, to the left of the lane.
+        l.Add(new Rail { Name = "Rail", Position = new Vector3(-9f, 0f, 4f), Length = 7f, Height = 0.45f });
+        l.Add(new Ledge { Name = "Ledge", Position = new Vector3(-12.5f, 0f, 4.5f), Size = new Vector3(0.6f, 0.45f, 6f), EdgeSide = 1 });
+        l.Add(new PlanterBox { Name = "Planter Box", Position = new Vector3(-16.5f, 0f, 5f), Size = new Vector3(2.2f, 0.5f, 5f) });
+        l.Add(new QuarterPipe { Name = "Quarter Pipe", Position = new Vector3(-13f, 0f, 20f), Width = 8f, Radius = 2.5f, Vertical = 0.3f, VertVolume = true });
+        l.Add(new BoxPiece { Name = "Manual Pad", Position = new Vector3(-9f, 0f, 15f), Size = new Vector3(2f, 0.3f, 4f), Color = LevelPalette.Ledge });
+        l.Add(new TriggerVolume { Name = "Lane Start", Position = new Vector3(0f, 0f, 2f), Size = new Vector3(LaneWidth, 2f, 1f) });
+
+        // The park's edge.
+        float midZ = (StartZ + EndZ) * 0.5f, length = EndZ - StartZ;
+        l.Add(new Wall { Name = "Fence Left", Position = new Vector3(-HalfWidth, LowerFloor, midZ), Yaw = 90f, Size = new Vector3(length, 2.2f - LowerFloor, 0.4f), Color = LevelPalette.WallPaintWarm });
+        l.Add(new Wall { Name = "Fence Right", Position = new Vector3(HalfWidth, LowerFloor, midZ), Yaw = 90f, Size = new Vector3(length, 2.2f - LowerFloor, 0.4f), Color = LevelPalette.WallPaintWarm });
+        l.Add(new Wall { Name = "Fence Back", Position = new Vector3(0f, 0f, StartZ), Size = new Vector3(HalfWidth * 2f, 2.2f, 0.4f), Color = LevelPalette.WallPaint });
+        l.Add(new Wall { Name = "Fence Far", Position = new Vector3(0f, LowerFloor, EndZ), Size = new Vector3(HalfWidth * 2f, 2.2f, 0.4f), Color = LevelPalette.WallPaint });
+        return l;
+    }
+}
