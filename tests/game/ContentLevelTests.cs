@@ -92,11 +92,16 @@ public class ContentLevelTests
     }
 
     [Fact]
-    public void ThePillarStandsBetweenTheSkaterAndItsCameraAtTheStart()
+    public void ThePillarComesBetweenTheSkaterAndItsCameraBesideTheLane()
     {
         using var g = new GameHost();
         Park(g);
+        // Clear of the start, so the first view is not pulled in; a skater drifting over to its side has it in the sight line.
+        var skater = PlayerController.instance;
+        var start = skater.transform.Position;
+        skater.transform.Position = start + new Vector3(1.3f, 0f, 17f);
         var camera = PlayerCamera.instance;
+        camera.ResetTransform();
         var home = camera.rig.TransformPoint(camera.defaultCamPos);
         var head = PlayerController.instance.transform.Position + Vector3.UnitY;
         Assert.True(Physics.Linecast(head, home, out var hit, camera.wallLayer, QueryTriggerInteraction.Ignore));

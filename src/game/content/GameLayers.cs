@@ -47,5 +47,7 @@ public static class GameLayers
         Layers.Define(Player, PlayerName);
         Layers.Define(Ragdoll, RagdollName);
         Layers.Define(Trigger, TriggerName);
+        // Grind segments are for sensing: the skater's body slides along them, never bumps into them.
+        Physics.IgnoreLayerCollision(Player, Grind);
     }
 }

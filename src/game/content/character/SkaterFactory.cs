@@ -25,7 +25,14 @@ public static class SkaterFactory
     public const string BodyName = "Player Body";
     public const string PlayerTag = "Player";
 
-    public const float Mass = 60f;
+    /// <summary>
+    /// Heavy enough that the ollie's impulse lifts the board about a metre, clearing a kerb with
+    /// room to land, and the step lift still pops it onto a kerb.
+    /// </summary>
+    public const float Mass = 150f;
+
+    public const float DismountUpImpulse = 900f;
+    public const float DismountRightImpulse = 450f;
     public const float CapsuleRadius = 0.3f;
     public const float CapsuleHeight = 1.8f;
 
@@ -129,7 +136,12 @@ public static class SkaterFactory
         });
         var fall = player.AddComponent<PlayerFallManager>();
         var wallRide = player.AddComponent<WallRideController>();
-        player.AddComponent<PlayerGrindController>();
+        player.AddComponent<PlayerGrindController>(g =>
+        {
+            // Kicks sized for the body's mass: a hop up and a shove to the right off the rail.
+            g.jumpOffForce = DismountUpImpulse;
+            g.jumpOffRightForce = DismountRightImpulse;
+        });
         s.Animations.playerFallManager = fall;
         s.Controller.animator = s.Animations;
         s.Controller.fallManager = fall;
@@ -173,6 +185,8 @@ public static class SkaterFactory
             c.nearClipPlane = 0.1f;
             c.farClipPlane = 400f;
         });
+        // Whatever stands in the camera's line of sight is hidden so the skater stays visible.
+        cam.AddComponent<HideOccluder>(h => h.mask = GameLayers.WallMask);
         s.CameraRig = rig.transform;
         s.CameraHolder = holder.transform;
     }

@@ -34,9 +34,22 @@ public abstract class LevelPiece
         go.transform.LocalPosition = Position;
         go.transform.LocalRotation = MathX.Euler(0f, Yaw, 0f);
         BuildInto(go);
+        foreach (var c in go.GetComponentsInChildren<Collider>(true))
+            if (c.sharedMaterial == null && !c.isTrigger) c.sharedMaterial = Concrete;
         Setup?.Invoke(go);
         return go;
     }
+
+    /// <summary>
+    /// The park's surfaces. Friction multiplies with the other side's, so the board (friction 0) rolls
+    /// freely while a ragdoll or a knocked-over can, with rules of their own, still grip.
+    /// </summary>
+    public static readonly PhysicMaterial Concrete = new("Concrete")
+    {
+        dynamicFriction = 0.6f,
+        staticFriction = 0.6f,
+        frictionCombine = PhysicMaterialCombine.Multiply,
+    };
 
     protected abstract void BuildInto(GameObject root);
 

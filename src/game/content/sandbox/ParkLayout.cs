@@ -9,7 +9,7 @@ namespace Curbside.Content.Sandbox;
 /// z 20, a 10 degree slope from z 30 up to a deck and down again, three steps down at z 55, and a
 /// 3 high wall across it at z 80. Off to the right (x 20) a kerb with a 1.2 high wall on it; off
 /// to the left a row of the other pieces (rail, ledge, planter, quarter pipe). A pillar stands
-/// between the camera and the skater at the start, and a box named "FadeBox" stands by the lane.
+/// beside the lane, between the camera and the skater as soon as the skater drifts left of it, and a box named "FadeBox" stands by the lane.
 /// </summary>
 public static class ParkLayout
 {
@@ -62,7 +62,7 @@ public static class ParkLayout
         l.Add(new Wall { Name = "Side Wall", Position = new Vector3(SideKerbX + 0.2f, 0.15f, 10f), Yaw = 90f, Size = new Vector3(10f, 1.2f, 0.3f) });
 
         // Things that test the camera.
-        l.Add(new Pillar { Name = PillarName, Position = new Vector3(0f, 0f, -2.6f), Radius = 0.3f, Height = 4.5f });
+        l.Add(new Pillar { Name = PillarName, Position = new Vector3(1.3f, 0f, 14f), Radius = 0.3f, Height = 4.5f });
         l.Add(new BoxPiece { Name = FadeBoxName, Position = new Vector3(-1.7f, 0f, 8f), Size = new Vector3(1f, 1.2f, 1f), Color = new Color(0.55f, 0.7f, 0.95f) });
 
         // The rest of the kit, to the left of the lane.

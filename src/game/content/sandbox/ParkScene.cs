@@ -27,6 +27,7 @@ public static class ParkScene
         var start = new GameObject("Park Start");
         start.transform.Position = new Vector3(0f, SkaterSkeleton.WheelDrop, 0f);
         skater.gameObject.AddComponent<PlayerRespawner>(r => r.respawnPoints = new[] { start.transform });
+        GameObject.Find(ParkLayout.FadeBoxName)?.AddComponent<TransparencyController>(t => t.fadeOverDistance = true);
         skater.MainCamera.backgroundColor = Sky;
         skater.MainCamera.fogStart = 50f;
         skater.MainCamera.fogEnd = 180f;
