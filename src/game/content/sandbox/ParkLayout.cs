@@ -31,7 +31,35 @@ public static class ParkLayout
     public const float StartZ = -20f;
     public const float EndZ = 110f;
 
+    // The tall wall for wall rides, off to the left, with a run-up along it.
+    public const float RideWallX = -22f;
+    public const float RideWallStartZ = 28f;
+    public const float RideWallLength = 22f;
+    public const float RideWallHeight = 3.5f;
+
+    // The vert ramp, off to the right: two quarter pipes facing each other across a flat, open at
+    // the sides; the rider comes in from the lane side (-x) and carves toward either wall.
+    public const float VertX = 20f;
+    public const float VertSouthZ = 30f;
+    public const float VertNorthZ = 38f;
+    public const float VertWidth = 8f;
+    public const float VertRadius = 2.5f;
+    public const float VertStraight = 0.5f;
+    public static float VertMidZ => (VertSouthZ + VertNorthZ) * 0.5f;
+
+    // The border between the two areas runs across the foot of the steps.
+    public const float UnderbellySwitchZ = 61f;
+    public const float CityCenterSwitchZ = 50f;
+
     public const string FadeBoxName = "FadeBox";
+    public const string RideWallName = "Ride Wall";
+    public const string VertVolumeName = "Vert Ramp Volume";
+    public const string VertActivationName = "Vert Ramp Activation";
+    public const string VertPushName = "Vert Ramp Push";
+    public const string VertRespawnVolumeName = "Vert Ramp Respawn Volume";
+    public const string LawnName = "Lawn";
+    public const string ToUnderbellyName = "To Underbelly";
+    public const string ToCityCenterName = "To CityCenter";
     public const string PillarName = "Pillar";
 
     public static float SlopeRun => DeckHeight / MathF.Tan(SlopeAngle * MathX.Deg2Rad);
@@ -72,6 +100,25 @@ public static class ParkLayout
         l.Add(new QuarterPipe { Name = "Quarter Pipe", Position = new Vector3(-13f, 0f, 20f), Width = 8f, Radius = 2.5f, Vertical = 0.3f, VertVolume = true });
         l.Add(new BoxPiece { Name = "Manual Pad", Position = new Vector3(-9f, 0f, 15f), Size = new Vector3(2f, 0.3f, 4f), Color = LevelPalette.Ledge });
         l.Add(new TriggerVolume { Name = "Lane Start", Position = new Vector3(0f, 0f, 2f), Size = new Vector3(LaneWidth, 2f, 1f) });
+
+        // A tall wall to ride, with open ground along it to build speed.
+        l.Add(new Wall { Name = RideWallName, Position = new Vector3(RideWallX, 0f, RideWallStartZ + RideWallLength * 0.5f), Yaw = 90f, Size = new Vector3(RideWallLength, RideWallHeight, 0.3f), Color = LevelPalette.WallPaint });
+
+        // The vert ramp and its volumes: the whole ramp and the air over it is vert; the flat's
+        // open side arms it; the north wall's face has a push up it once armed.
+        l.Add(new QuarterPipe { Name = "Vert Ramp South", Position = new Vector3(VertX, 0f, VertSouthZ), Yaw = 180f, Width = VertWidth, Radius = VertRadius, Vertical = VertStraight });
+        l.Add(new QuarterPipe { Name = "Vert Ramp North", Position = new Vector3(VertX, 0f, VertNorthZ), Width = VertWidth, Radius = VertRadius, Vertical = VertStraight });
+        l.Add(new TriggerVolume { Name = VertVolumeName, Tag = QuarterPipe.VertTag, Position = new Vector3(VertX, 0f, VertMidZ), Size = new Vector3(VertWidth, 8f, VertNorthZ - VertSouthZ + 2f * VertRadius) });
+        l.Add(new TriggerVolume { Name = VertActivationName, Position = new Vector3(VertX - VertWidth * 0.5f - 1.2f, 0f, VertMidZ), Size = new Vector3(2f, 2.5f, VertNorthZ - VertSouthZ) });
+        l.Add(new TriggerVolume { Name = VertPushName, Position = new Vector3(VertX, 0f, VertNorthZ - 0.2f + (VertRadius + 0.2f) * 0.5f), Size = new Vector3(VertWidth, VertRadius + VertStraight, VertRadius + 0.2f) });
+        l.Add(new TriggerVolume { Name = VertRespawnVolumeName, Position = new Vector3(VertX, 0f, VertMidZ), Size = new Vector3(VertWidth, 8f, VertNorthZ - VertSouthZ + 2f * VertRadius) });
+
+        // Lawn by the start: coming down on it is a crash.
+        l.Add(new NoLandingZone { Name = LawnName, Position = new Vector3(11f, 0f, -8f), Size = new Vector3(6f, 3f, 6f) });
+
+        // The border to the lower area, one volume on each side of the steps.
+        l.Add(new TriggerVolume { Name = ToUnderbellyName, Position = new Vector3(0f, LowerFloor, UnderbellySwitchZ), Size = new Vector3(HalfWidth * 2f, 4f, 2f) });
+        l.Add(new TriggerVolume { Name = ToCityCenterName, Position = new Vector3(0f, 0f, CityCenterSwitchZ), Size = new Vector3(HalfWidth * 2f, 4f, 2f) });
 
         // The park's edge.
         float midZ = (StartZ + EndZ) * 0.5f, length = EndZ - StartZ;

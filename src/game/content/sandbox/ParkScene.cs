@@ -19,14 +19,16 @@ public static class ParkScene
     {
         GameLayers.Define();
         ParkManagers.Build();
+        // The park is played on Hard, so hard hits and bad landings crash the skater.
+        SaveManager.data ??= new GameData();
+        SaveManager.data.difficulty = 2;
         Lights();
         ParkLayout.Build().Build();
+        var points = ParkAreas.Wire();
         Trees();
         var skater = SkaterFactory.Build(Vector3.Zero, 0f);
-        // After a crash the skater comes back where it started.
-        var start = new GameObject("Park Start");
-        start.transform.Position = new Vector3(0f, SkaterSkeleton.WheelDrop, 0f);
-        skater.gameObject.AddComponent<PlayerRespawner>(r => r.respawnPoints = new[] { start.transform });
+        // After a crash the skater comes back at its area's point: the start up top, the foot of the steps below.
+        skater.gameObject.AddComponent<PlayerRespawner>(r => r.respawnPoints = points);
         GameObject.Find(ParkLayout.FadeBoxName)?.AddComponent<TransparencyController>(t => t.fadeOverDistance = true);
         skater.MainCamera.backgroundColor = Sky;
         skater.MainCamera.fogStart = 50f;
