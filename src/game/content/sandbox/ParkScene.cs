@@ -19,9 +19,7 @@ public static class ParkScene
     {
         GameLayers.Define();
         ParkManagers.Build();
-        // The park is played on Hard, so hard hits and bad landings crash the skater.
-        SaveManager.data ??= new GameData();
-        SaveManager.data.difficulty = 2;
+        new GameObject("Park Rules").AddComponent<ParkRules>();
         Lights();
         ParkLayout.Build().Build();
         var points = ParkAreas.Wire();
