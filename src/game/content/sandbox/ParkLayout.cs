@@ -31,11 +31,19 @@ public static class ParkLayout
     public const float StartZ = -20f;
     public const float EndZ = 110f;
 
-    // The tall wall for wall rides, off to the left, with a run-up along it.
+    // The tall wall for wall rides, off to the left, with a run-up along it: a kicker up to a
+    // deck beside the wall, so an ollie off the deck's end leaves the rider high in the air by it.
     public const float RideWallX = -22f;
-    public const float RideWallStartZ = 28f;
-    public const float RideWallLength = 22f;
+    public const float RideWallStartZ = 22f;
+    public const float RideWallLength = 28f;
     public const float RideWallHeight = 3.5f;
+    public const float KickerStartZ = 14f;
+    public const float KickerWidth = 3f;
+    public const float KickerDeckLength = 10f;
+    public static float KickerX => RideWallX + 0.4f + KickerWidth * 0.5f;
+    public static float KickerDeckEndZ => KickerStartZ + SlopeRun + KickerDeckLength;
+    /// <summary>Where a rider runs along the ride wall: on the kicker, clear of its edge and of the wall.</summary>
+    public static float RideLineX => RideWallX + 0.75f;
 
     // The vert ramp, off to the right: two quarter pipes facing each other across a flat, open at
     // the sides; the rider comes in from the lane side (-x) and carves toward either wall.
@@ -44,7 +52,8 @@ public static class ParkLayout
     public const float VertNorthZ = 38f;
     public const float VertWidth = 8f;
     public const float VertRadius = 2.5f;
-    public const float VertStraight = 0.5f;
+    /// <summary>The walls stop short of upright: the rider's body slides up the face and flies off the lip.</summary>
+    public const float VertLipAngle = 76f;
     public static float VertMidZ => (VertSouthZ + VertNorthZ) * 0.5f;
 
     // The border between the two areas runs across the foot of the steps.
@@ -102,16 +111,18 @@ public static class ParkLayout
         l.Add(new TriggerVolume { Name = "Lane Start", Position = new Vector3(0f, 0f, 2f), Size = new Vector3(LaneWidth, 2f, 1f) });
 
         // A tall wall to ride, with open ground along it to build speed.
+        l.Add(new Slope { Name = "Ride Wall Kicker", Position = new Vector3(KickerX, 0f, KickerStartZ), Width = KickerWidth, Height = DeckHeight, Angle = SlopeAngle });
+        l.Add(new BoxPiece { Name = "Ride Wall Deck", Position = new Vector3(KickerX, 0f, KickerStartZ + SlopeRun + KickerDeckLength * 0.5f), Size = new Vector3(KickerWidth, DeckHeight, KickerDeckLength), Color = LevelPalette.Ramp });
         l.Add(new Wall { Name = RideWallName, Position = new Vector3(RideWallX, 0f, RideWallStartZ + RideWallLength * 0.5f), Yaw = 90f, Size = new Vector3(RideWallLength, RideWallHeight, 0.3f), Color = LevelPalette.WallPaint });
 
         // The vert ramp and its volumes: the whole ramp and the air over it is vert; the flat's
         // open side arms it; the north wall's face has a push up it once armed.
-        l.Add(new QuarterPipe { Name = "Vert Ramp South", Position = new Vector3(VertX, 0f, VertSouthZ), Yaw = 180f, Width = VertWidth, Radius = VertRadius, Vertical = VertStraight });
-        l.Add(new QuarterPipe { Name = "Vert Ramp North", Position = new Vector3(VertX, 0f, VertNorthZ), Width = VertWidth, Radius = VertRadius, Vertical = VertStraight });
-        l.Add(new TriggerVolume { Name = VertVolumeName, Tag = QuarterPipe.VertTag, Position = new Vector3(VertX, 0f, VertMidZ), Size = new Vector3(VertWidth, 8f, VertNorthZ - VertSouthZ + 2f * VertRadius) });
+        l.Add(new QuarterPipe { Name = "Vert Ramp South", Position = new Vector3(VertX, 0f, VertSouthZ), Yaw = 180f, Width = VertWidth, Radius = VertRadius, Vertical = 0f, MaxAngle = VertLipAngle, DeckDepth = 3f });
+        l.Add(new QuarterPipe { Name = "Vert Ramp North", Position = new Vector3(VertX, 0f, VertNorthZ), Width = VertWidth, Radius = VertRadius, Vertical = 0f, MaxAngle = VertLipAngle, DeckDepth = 3f });
+        l.Add(new TriggerVolume { Name = VertVolumeName, Tag = QuarterPipe.VertTag, Position = new Vector3(VertX, 0f, VertMidZ), Size = new Vector3(VertWidth, 8f, VertNorthZ - VertSouthZ + 2f * VertRadius + 6f) });
         l.Add(new TriggerVolume { Name = VertActivationName, Position = new Vector3(VertX - VertWidth * 0.5f - 1.2f, 0f, VertMidZ), Size = new Vector3(2f, 2.5f, VertNorthZ - VertSouthZ) });
-        l.Add(new TriggerVolume { Name = VertPushName, Position = new Vector3(VertX, 0f, VertNorthZ - 0.2f + (VertRadius + 0.2f) * 0.5f), Size = new Vector3(VertWidth, VertRadius + VertStraight, VertRadius + 0.2f) });
-        l.Add(new TriggerVolume { Name = VertRespawnVolumeName, Position = new Vector3(VertX, 0f, VertMidZ), Size = new Vector3(VertWidth, 8f, VertNorthZ - VertSouthZ + 2f * VertRadius) });
+        l.Add(new TriggerVolume { Name = VertPushName, Position = new Vector3(VertX, 0f, VertNorthZ - 0.2f + (VertRadius + 0.2f) * 0.5f), Size = new Vector3(VertWidth, VertRadius, VertRadius + 0.2f) });
+        l.Add(new TriggerVolume { Name = VertRespawnVolumeName, Position = new Vector3(VertX, 0f, VertMidZ), Size = new Vector3(VertWidth, 8f, VertNorthZ - VertSouthZ + 2f * VertRadius + 6f) });
 
         // Lawn by the start: coming down on it is a crash.
         l.Add(new NoLandingZone { Name = LawnName, Position = new Vector3(11f, 0f, -8f), Size = new Vector3(6f, 3f, 6f) });
