@@ -60,16 +60,20 @@ public class SessionTests
     }
 
     [Fact]
-    public void HittingTheEndWallAtSpeedCrashesAndRespawnsBelowTheSteps()
+    public void HittingTheEndWallAtFullSpeedCrashesAndRespawnsBelowTheSteps()
     {
         using var s = new SessionPark();
-        s.Place(new Vector3(0f, 0f, ParkLayout.CityCenterSwitchZ + 2f), 0f);
+        // From the start, the whole lane at full push: the wall is met at top speed.
         s.Key(Key.W, true);
         var ragdoll = s.C.GetComponent<PlayerCharacter>().ragdoll;
         Assert.True(s.RunUntil(() => s.Logged("OnCrashed"), 8f), $"no crash at {s.Position}\n{s.Tail()}");
         s.Key(Key.W, false);
         s.Run(0.3f);
         Assert.True(ragdoll.ragdollActive);
+        // Thrown at full speed, no limb passes through the wall. (The thrown board still can: it
+        // starts the crash with its nose already inside the wall.)
+        s.Run(0.7f);
+        Assert.All(ragdoll.rigidbodies.Where(rb => !rb.gameObject.Name.StartsWith("Board", StringComparison.Ordinal)), rb => Assert.True(rb.position.Z < ParkLayout.WallZ + 0.05f, $"{rb.gameObject.Name} went through to z {rb.position.Z:0.00}"));
         Assert.Equal(Environment.Underbelly, PlayerRespawner.instance.environment);
         Assert.True(s.RunUntil(() => s.Logged("OnRespawn"), 6f), s.Tail());
         s.Run(0.2f);

@@ -24,6 +24,7 @@ public static class ParkLayout
     public const float StepRise = 0.25f;
     public const float StepRun = 0.5f;
     public const float WallZ = 80f;
+    public const float EndWallDepth = 1.2f;
     public const float SideKerbX = 20f;
 
     public const float LowerFloor = -StepCount * StepRise;
@@ -34,10 +35,10 @@ public static class ParkLayout
     // The tall wall for wall rides, off to the left, with a run-up along it: a kicker up to a
     // deck beside the wall, so an ollie off the deck's end leaves the rider high in the air by it.
     public const float RideWallX = -22f;
-    public const float RideWallStartZ = 22f;
-    public const float RideWallLength = 28f;
+    public const float RideWallStartZ = 36f;
+    public const float RideWallLength = 18.5f;
     public const float RideWallHeight = 3.5f;
-    public const float KickerStartZ = 14f;
+    public const float KickerStartZ = 28f;
     public const float KickerWidth = 3f;
     public const float KickerDeckLength = 10f;
     public static float KickerX => RideWallX + 0.4f + KickerWidth * 0.5f;
@@ -92,7 +93,9 @@ public static class ParkLayout
         l.Add(new Slope { Name = "Slope Down", Position = new Vector3(0f, 0f, SlopeEndZ), Yaw = 180f, Width = LaneWidth, Height = DeckHeight, Angle = SlopeAngle });
         l.Add(new Stairs { Name = "Steps", Position = new Vector3(0f, 0f, StepsZ), Steps = StepCount, Rise = StepRise, Run = StepRun, Width = HalfWidth * 2f });
         l.Add(new Rail { Name = "Handrail", Position = new Vector3(-5f, 0f, StepsZ - 1f), Length = (StepCount - 1) * StepRun + 2f, Height = 0.9f, EndHeight = 0.9f + LowerFloor, PostSpacing = 1.2f });
-        l.Add(new Wall { Name = "End Wall", Position = new Vector3(0f, LowerFloor, WallZ + 0.15f), Size = new Vector3(12f, 3f, 0.3f), Color = LevelPalette.WallPaintWarm });
+        // Thick behind its face: a skater thrown into it at full speed moves further than a thin
+        // wall's depth in one physics step, and its limbs would pass through.
+        l.Add(new Wall { Name = "End Wall", Position = new Vector3(0f, LowerFloor, WallZ + EndWallDepth * 0.5f), Size = new Vector3(12f, 3f, EndWallDepth), Color = LevelPalette.WallPaintWarm });
 
         // The kerb under a wall, off to the right.
         l.Add(new Kerb { Name = "Side Kerb", Position = new Vector3(SideKerbX + 0.2f, 0f, 10f), Yaw = 90f, Size = new Vector3(10f, 0.15f, 0.4f) });
