@@ -22,6 +22,7 @@ public static class ParkScene
         Lights();
         ParkLayout.Build().Build();
         Trees();
+        SandboxOverlay.Build();
         var skater = SkaterFactory.Build(Vector3.Zero, 0f);
         // After a crash the skater comes back where it started.
         var start = new GameObject("Park Start");
