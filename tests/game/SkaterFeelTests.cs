@@ -90,4 +90,26 @@ public class SkaterFeelTests
         Assert.True(MathX.Angle(c.transform.Forward, System.Numerics.Vector3.UnitZ) > 60f, "still facing the wall");
         Assert.False(GameManager.instance.playerIsCrashed);
     }
+
+    [Fact]
+    public void AFingerDraggedUpOnTheLeftHalfPushesAndOneLiftedOnTheRightOllies()
+    {
+        using var g = new GameHost();
+        Screen.SetWindowSize(1280, 720);
+        var c = Park(g);
+        Input.Feed.SetTouch(1, 300f, 200f, true);
+        g.Step();
+        Input.Feed.SetTouch(1, 300f, 320f, true);
+        g.Host.RunSeconds(1.5f);
+        Assert.True(c.speed > 10f, $"speed {c.speed}");
+
+        Input.Feed.SetTouch(2, 1000f, 300f, true);
+        g.Host.RunSeconds(0.3f);
+        Assert.True(c.IsCrouching());
+        Input.Feed.SetTouch(2, 1000f, 300f, false);
+        g.Step();
+        g.Step();
+        Assert.True(c.isJumping);
+        Input.Feed.SetTouch(1, 300f, 320f, false);
+    }
 }

@@ -34,6 +34,22 @@ public static class SandboxOverlay
             l.FontStyle = FontStyles.Bold;
         });
         combo.gameObject.AddComponent<ComboReadout>(r => r.label = label);
+
+        TouchSticks();
+    }
+
+    /// <summary>
+    /// The two on-screen sticks under their manager: the left half steers, the right half picks
+    /// grind variants and manuals. Invisible and free-floating, as the game plays by default.
+    /// </summary>
+    public static TouchControlManager TouchSticks()
+    {
+        var root = new GameObject("Touch Controls");
+        var manager = root.AddComponent<TouchControlManager>();
+        new GameObject(TouchControlManager.LeftStickName, root.Transform).AddComponent<TouchStick>(s => s.side = StickSide.Left);
+        new GameObject(TouchControlManager.RightStickName, root.Transform).AddComponent<TouchStick>(s => s.side = StickSide.Right);
+        GameManager.ConfigureTouchSticks(manager, keepSceneLook: false);
+        return manager;
     }
 
     static UiElement Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
