@@ -125,6 +125,8 @@ public static class SkaterFactory
             c.parent = parent.transform;
             c.environmentMask = GameLayers.EnvironmentMask;
             c.windLines = windLines;
+            // Steering in the air spins the skater on the board, which is what scores spins.
+            c.steerInAir = false;
         });
         s.Input = player.AddComponent<MobileControls>(m => m.controller = s.Controller);
         s.Animations = player.AddComponent<PlayerAnimations>(a =>
