@@ -123,6 +123,9 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        // Closing the game is its last pause: whatever saves on a pause (the saved game) saves now,
+        // so progress since the last save moment is not lost with the window.
+        Engine.SetApplicationPause(true);
         Engine.Shutdown();
         if (Settings.Current.IsDirty) Settings.Save();
     }

@@ -76,15 +76,16 @@ public partial class GameManager : Behaviour
     /// Sets up the on-screen sticks after a scene load: kept as the scene drew them, or (the default)
     /// made invisible, free-floating sticks so the whole half of the screen is the stick.
     /// </summary>
-    public void ConfigureTouchSticks()
+    public void ConfigureTouchSticks() => ConfigureTouchSticks(FindObjectOfType<TouchControlManager>(true), useJoysticksControls);
+
+    public static void ConfigureTouchSticks(TouchControlManager manager, bool keepSceneLook)
     {
-        var manager = FindObjectOfType<TouchControlManager>(true);
         if (manager == null) return;
         foreach (var side in new[] { StickSide.Left, StickSide.Right })
         {
             var stick = manager.GetStick(side);
             if (stick == null) continue;
-            if (useJoysticksControls)
+            if (keepSceneLook)
             {
                 if (stick.trail != null) stick.trail.Transform.SetParent(null, true);
                 continue;

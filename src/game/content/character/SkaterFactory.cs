@@ -26,13 +26,14 @@ public static class SkaterFactory
     public const string PlayerTag = "Player";
 
     /// <summary>
-    /// Heavy enough that the ollie's impulse lifts the board about a metre, clearing a kerb with
-    /// room to land, and the step lift still pops it onto a kerb.
+    /// Sets how high the ollie's impulse throws the skater: about two metres, so the board clears
+    /// kerbs and rails and spends long enough above the near-ground height (1.3) for tricks, spins and
+    /// manual gestures, without flying three figures high.
     /// </summary>
-    public const float Mass = 150f;
+    public const float Mass = 100f;
 
-    public const float DismountUpImpulse = 900f;
-    public const float DismountRightImpulse = 450f;
+    public const float DismountUpImpulse = 600f;
+    public const float DismountRightImpulse = 300f;
     public const float CapsuleRadius = 0.25f;
     public const float CapsuleHeight = 1.8f;
 
@@ -124,6 +125,8 @@ public static class SkaterFactory
             c.parent = parent.transform;
             c.environmentMask = GameLayers.EnvironmentMask;
             c.windLines = windLines;
+            // Steering in the air spins the skater on the board, which is what scores spins.
+            c.steerInAir = false;
         });
         s.Input = player.AddComponent<MobileControls>(m => m.controller = s.Controller);
         s.Animations = player.AddComponent<PlayerAnimations>(a =>

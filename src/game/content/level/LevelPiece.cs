@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Content.Character;
 using Curbside.Platform;
 
 namespace Curbside.Content.Level;
@@ -58,31 +59,13 @@ public abstract class LevelPiece
     /// <summary>A visible box as a child, sized by scale so the parent keeps a unit scale.</summary>
     protected static GameObject VisualBox(Transform parent, string name, Vector3 centre, Vector3 size, Color color, bool shadows = true)
     {
-        var go = new GameObject(name, parent);
-        go.transform.LocalPosition = centre;
-        go.transform.LocalScale = size;
-        go.AddComponent<MeshRenderer>(r =>
-        {
-            r.mesh = Mesh.Cube;
-            r.material = new Material(color);
-            r.castShadows = shadows;
-        });
+        var go = ModelParts.Box(parent, name, centre, size, color);
+        go.GetComponent<MeshRenderer>().castShadows = shadows;
         return go;
     }
 
-    protected static GameObject Visual(Transform parent, string name, PrimitiveType type, Vector3 centre, Vector3 scale, Color color, Quaternion? rotation = null)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.LocalPosition = centre;
-        go.transform.LocalRotation = rotation ?? Quaternion.Identity;
-        go.transform.LocalScale = scale;
-        go.AddComponent<MeshRenderer>(r =>
-        {
-            r.mesh = Mesh.Of(type);
-            r.material = new Material(color);
-        });
-        return go;
-    }
+    protected static GameObject Visual(Transform parent, string name, PrimitiveType type, Vector3 centre, Vector3 scale, Color color, Quaternion? rotation = null) =>
+        ModelParts.Shape(parent, name, type, centre, scale, color, rotation);
 
     /// <summary>A solid box on an object: a child carrying the box collider on a layer, and its look.</summary>
     protected static GameObject SolidBox(Transform parent, string name, Vector3 centre, Vector3 size, Color color, int layer)

@@ -24,6 +24,7 @@ public static class ParkScene
         ParkLayout.Build().Build();
         var points = ParkAreas.Wire();
         Trees();
+        SandboxOverlay.Build();
         var skater = SkaterFactory.Build(Vector3.Zero, 0f);
         // After a crash the skater comes back at its area's point: the start up top, the foot of the steps below.
         skater.gameObject.AddComponent<PlayerRespawner>(r => r.respawnPoints = points);
