@@ -37,7 +37,7 @@ public static class ParkLayout
     public const float RideWallX = -22f;
     public const float RideWallStartZ = 36f;
     public const float RideWallLength = 18.5f;
-    public const float RideWallHeight = 3.5f;
+    public const float RideWallHeight = 5f;
     public const float KickerStartZ = 28f;
     public const float KickerWidth = 3f;
     public const float KickerDeckLength = 10f;
