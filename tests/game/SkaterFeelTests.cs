@@ -80,6 +80,8 @@ public class SkaterFeelTests
     {
         using var g = new GameHost();
         var c = Park(g);
+        // A stumble is Easy's answer to a wall; the park plays on Hard, where the same ride crashes.
+        SaveManager.data.difficulty = 1;
         // Start past the steps, heading for the wall at the end of the lane.
         c.playerRb.position = new System.Numerics.Vector3(0f, c.playerRb.position.Y, 66f);
         c.transform.Position = c.playerRb.position;

@@ -34,7 +34,7 @@ public static class SkaterFactory
 
     public const float DismountUpImpulse = 600f;
     public const float DismountRightImpulse = 300f;
-    public const float CapsuleRadius = 0.3f;
+    public const float CapsuleRadius = 0.25f;
     public const float CapsuleHeight = 1.8f;
 
     /// <summary>Where the camera sits behind the skater: up and back, looking down a little.</summary>

@@ -24,5 +24,6 @@ public static class LevelPalette
     public static readonly Color Leaves = new(0.33f, 0.58f, 0.27f);
     public static readonly Color LeavesLight = new(0.45f, 0.68f, 0.32f);
     public static readonly Color Box = new(0.85f, 0.55f, 0.3f);
+    public static readonly Color Lawn = new(0.38f, 0.62f, 0.3f);
     public static readonly Color Trigger = new(0.3f, 0.8f, 1f, 0.25f);
 }

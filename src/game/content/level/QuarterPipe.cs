@@ -20,7 +20,17 @@ public sealed class QuarterPipe : LevelPiece
     public int Segments = 12;
     public bool VertVolume;
 
-    public float Top => Radius + Vertical;
+    /// <summary>
+    /// How far round the curve turns, degrees: 90 ends upright. Less leaves a lip short of
+    /// upright, whose face a rider's body can still slide up without meeting it like a wall.
+    /// </summary>
+    public float MaxAngle = 90f;
+
+    float MaxRadians => MaxAngle * MathX.Deg2Rad;
+    public float Top => Radius - Radius * MathF.Cos(MaxRadians) + Vertical;
+
+    /// <summary>How far the lip (and the coping) stands out from the foot of the curve.</summary>
+    public float Lip => Radius * MathF.Sin(MaxRadians);
 
     protected override string DefaultName => "Quarter Pipe";
     protected override Color DefaultColor => LevelPalette.Wood;
@@ -33,8 +43,8 @@ public sealed class QuarterPipe : LevelPiece
         var mb = new MeshBuilder();
         Vector3 At(float x, int k)
         {
-            if (k > Segments) return new Vector3(x, Top, r);
-            float a = MathF.PI * 0.5f * k / Segments;
+            if (k > Segments) return new Vector3(x, Top, Lip);
+            float a = MaxRadians * k / Segments;
             return new Vector3(x, r - r * MathF.Cos(a), r * MathF.Sin(a));
         }
         for (int k = 0; k < Segments + 1; k++)
@@ -49,8 +59,8 @@ public sealed class QuarterPipe : LevelPiece
         mb.Draw(surface, "Curve");
         mb.Collide(surface);
 
-        SolidBox(root.transform, "Deck", new Vector3(0f, Top * 0.5f, r + DeckDepth * 0.5f), new Vector3(Width, Top, DeckDepth), LevelPalette.RampSide, GameLayers.Ground);
-        Visual(root.transform, "Coping", PrimitiveType.Cylinder, new Vector3(0f, Top, r), new Vector3(0.08f, w, 0.08f), LevelPalette.Steel, MathX.Euler(0f, 0f, 90f));
+        SolidBox(root.transform, "Deck", new Vector3(0f, Top * 0.5f, Lip + DeckDepth * 0.5f), new Vector3(Width, Top, DeckDepth), LevelPalette.RampSide, GameLayers.Ground);
+        Visual(root.transform, "Coping", PrimitiveType.Cylinder, new Vector3(0f, Top, Lip), new Vector3(0.08f, w, 0.08f), LevelPalette.Steel, MathX.Euler(0f, 0f, 90f));
 
         if (VertVolume)
         {

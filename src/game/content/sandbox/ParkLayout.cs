@@ -24,6 +24,7 @@ public static class ParkLayout
     public const float StepRise = 0.25f;
     public const float StepRun = 0.5f;
     public const float WallZ = 80f;
+    public const float EndWallDepth = 1.2f;
     public const float SideKerbX = 20f;
 
     public const float LowerFloor = -StepCount * StepRise;
@@ -31,7 +32,44 @@ public static class ParkLayout
     public const float StartZ = -20f;
     public const float EndZ = 110f;
 
+    // The tall wall for wall rides, off to the left, with a run-up along it: a kicker up to a
+    // deck beside the wall, so an ollie off the deck's end leaves the rider high in the air by it.
+    public const float RideWallX = -22f;
+    public const float RideWallStartZ = 36f;
+    public const float RideWallLength = 18.5f;
+    public const float RideWallHeight = 5f;
+    public const float KickerStartZ = 28f;
+    public const float KickerWidth = 3f;
+    public const float KickerDeckLength = 10f;
+    public static float KickerX => RideWallX + 0.4f + KickerWidth * 0.5f;
+    public static float KickerDeckEndZ => KickerStartZ + SlopeRun + KickerDeckLength;
+    /// <summary>Where a rider runs along the ride wall: on the kicker, clear of its edge and of the wall.</summary>
+    public static float RideLineX => RideWallX + 0.75f;
+
+    // The vert ramp, off to the right: two quarter pipes facing each other across a flat, open at
+    // the sides; the rider comes in from the lane side (-x) and carves toward either wall.
+    public const float VertX = 20f;
+    public const float VertSouthZ = 30f;
+    public const float VertNorthZ = 38f;
+    public const float VertWidth = 8f;
+    public const float VertRadius = 2.5f;
+    /// <summary>The walls stop short of upright: the rider's body slides up the face and flies off the lip.</summary>
+    public const float VertLipAngle = 76f;
+    public static float VertMidZ => (VertSouthZ + VertNorthZ) * 0.5f;
+
+    // The border between the two areas runs across the foot of the steps.
+    public const float UnderbellySwitchZ = 61f;
+    public const float CityCenterSwitchZ = 50f;
+
     public const string FadeBoxName = "FadeBox";
+    public const string RideWallName = "Ride Wall";
+    public const string VertVolumeName = "Vert Ramp Volume";
+    public const string VertActivationName = "Vert Ramp Activation";
+    public const string VertPushName = "Vert Ramp Push";
+    public const string VertRespawnVolumeName = "Vert Ramp Respawn Volume";
+    public const string LawnName = "Lawn";
+    public const string ToUnderbellyName = "To Underbelly";
+    public const string ToCityCenterName = "To CityCenter";
     public const string PillarName = "Pillar";
 
     public static float SlopeRun => DeckHeight / MathF.Tan(SlopeAngle * MathX.Deg2Rad);
@@ -55,7 +93,9 @@ public static class ParkLayout
         l.Add(new Slope { Name = "Slope Down", Position = new Vector3(0f, 0f, SlopeEndZ), Yaw = 180f, Width = LaneWidth, Height = DeckHeight, Angle = SlopeAngle });
         l.Add(new Stairs { Name = "Steps", Position = new Vector3(0f, 0f, StepsZ), Steps = StepCount, Rise = StepRise, Run = StepRun, Width = HalfWidth * 2f });
         l.Add(new Rail { Name = "Handrail", Position = new Vector3(-5f, 0f, StepsZ - 1f), Length = (StepCount - 1) * StepRun + 2f, Height = 0.9f, EndHeight = 0.9f + LowerFloor, PostSpacing = 1.2f });
-        l.Add(new Wall { Name = "End Wall", Position = new Vector3(0f, LowerFloor, WallZ + 0.15f), Size = new Vector3(12f, 3f, 0.3f), Color = LevelPalette.WallPaintWarm });
+        // Thick behind its face: a skater thrown into it at full speed moves further than a thin
+        // wall's depth in one physics step, and its limbs would pass through.
+        l.Add(new Wall { Name = "End Wall", Position = new Vector3(0f, LowerFloor, WallZ + EndWallDepth * 0.5f), Size = new Vector3(12f, 3f, EndWallDepth), Color = LevelPalette.WallPaintWarm });
 
         // The kerb under a wall, off to the right.
         l.Add(new Kerb { Name = "Side Kerb", Position = new Vector3(SideKerbX + 0.2f, 0f, 10f), Yaw = 90f, Size = new Vector3(10f, 0.15f, 0.4f) });
@@ -72,6 +112,27 @@ public static class ParkLayout
         l.Add(new QuarterPipe { Name = "Quarter Pipe", Position = new Vector3(-13f, 0f, 20f), Width = 8f, Radius = 2.5f, Vertical = 0.3f, VertVolume = true });
         l.Add(new BoxPiece { Name = "Manual Pad", Position = new Vector3(-9f, 0f, 15f), Size = new Vector3(2f, 0.3f, 4f), Color = LevelPalette.Ledge });
         l.Add(new TriggerVolume { Name = "Lane Start", Position = new Vector3(0f, 0f, 2f), Size = new Vector3(LaneWidth, 2f, 1f) });
+
+        // A tall wall to ride, with open ground along it to build speed.
+        l.Add(new Slope { Name = "Ride Wall Kicker", Position = new Vector3(KickerX, 0f, KickerStartZ), Width = KickerWidth, Height = DeckHeight, Angle = SlopeAngle });
+        l.Add(new BoxPiece { Name = "Ride Wall Deck", Position = new Vector3(KickerX, 0f, KickerStartZ + SlopeRun + KickerDeckLength * 0.5f), Size = new Vector3(KickerWidth, DeckHeight, KickerDeckLength), Color = LevelPalette.Ramp });
+        l.Add(new Wall { Name = RideWallName, Position = new Vector3(RideWallX, 0f, RideWallStartZ + RideWallLength * 0.5f), Yaw = 90f, Size = new Vector3(RideWallLength, RideWallHeight, 0.3f), Color = LevelPalette.WallPaint });
+
+        // The vert ramp and its volumes: the whole ramp and the air over it is vert; the flat's
+        // open side arms it; the north wall's face has a push up it once armed.
+        l.Add(new QuarterPipe { Name = "Vert Ramp South", Position = new Vector3(VertX, 0f, VertSouthZ), Yaw = 180f, Width = VertWidth, Radius = VertRadius, Vertical = 0f, MaxAngle = VertLipAngle, DeckDepth = 3f });
+        l.Add(new QuarterPipe { Name = "Vert Ramp North", Position = new Vector3(VertX, 0f, VertNorthZ), Width = VertWidth, Radius = VertRadius, Vertical = 0f, MaxAngle = VertLipAngle, DeckDepth = 3f });
+        l.Add(new TriggerVolume { Name = VertVolumeName, Tag = QuarterPipe.VertTag, Position = new Vector3(VertX, 0f, VertMidZ), Size = new Vector3(VertWidth, 8f, VertNorthZ - VertSouthZ + 2f * VertRadius + 6f) });
+        l.Add(new TriggerVolume { Name = VertActivationName, Position = new Vector3(VertX - VertWidth * 0.5f - 1.2f, 0f, VertMidZ), Size = new Vector3(2f, 2.5f, VertNorthZ - VertSouthZ) });
+        l.Add(new TriggerVolume { Name = VertPushName, Position = new Vector3(VertX, 0f, VertNorthZ - 0.2f + (VertRadius + 0.2f) * 0.5f), Size = new Vector3(VertWidth, VertRadius, VertRadius + 0.2f) });
+        l.Add(new TriggerVolume { Name = VertRespawnVolumeName, Position = new Vector3(VertX, 0f, VertMidZ), Size = new Vector3(VertWidth, 8f, VertNorthZ - VertSouthZ + 2f * VertRadius + 6f) });
+
+        // Lawn by the start: coming down on it is a crash.
+        l.Add(new NoLandingZone { Name = LawnName, Position = new Vector3(11f, 0f, -8f), Size = new Vector3(6f, 3f, 6f) });
+
+        // The border to the lower area, one volume on each side of the steps.
+        l.Add(new TriggerVolume { Name = ToUnderbellyName, Position = new Vector3(0f, LowerFloor, UnderbellySwitchZ), Size = new Vector3(HalfWidth * 2f, 4f, 2f) });
+        l.Add(new TriggerVolume { Name = ToCityCenterName, Position = new Vector3(0f, 0f, CityCenterSwitchZ), Size = new Vector3(HalfWidth * 2f, 4f, 2f) });
 
         // The park's edge.
         float midZ = (StartZ + EndZ) * 0.5f, length = EndZ - StartZ;

@@ -19,15 +19,15 @@ public static class ParkScene
     {
         GameLayers.Define();
         ParkManagers.Build();
+        new GameObject("Park Rules").AddComponent<ParkRules>();
         Lights();
         ParkLayout.Build().Build();
+        var points = ParkAreas.Wire();
         Trees();
         SandboxOverlay.Build();
         var skater = SkaterFactory.Build(Vector3.Zero, 0f);
-        // After a crash the skater comes back where it started.
-        var start = new GameObject("Park Start");
-        start.transform.Position = new Vector3(0f, SkaterSkeleton.WheelDrop, 0f);
-        skater.gameObject.AddComponent<PlayerRespawner>(r => r.respawnPoints = new[] { start.transform });
+        // After a crash the skater comes back at its area's point: the start up top, the foot of the steps below.
+        skater.gameObject.AddComponent<PlayerRespawner>(r => r.respawnPoints = points);
         GameObject.Find(ParkLayout.FadeBoxName)?.AddComponent<TransparencyController>(t => t.fadeOverDistance = true);
         skater.MainCamera.backgroundColor = Sky;
         skater.MainCamera.fogStart = 50f;

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Curbside.Platform;
+
+namespace Curbside.Content.Level;
+
+/// <summary>
+/// A patch of lawn the skater must not come down on: a flat green patch on the floor (no collider:
+/// the floor under it carries the board) and a trigger over it holding a <see cref="PlayerZone"/>
+/// that forbids landing.
+/// </summary>
+public sealed class NoLandingZone : LevelPiece
+{
+    /// <summary>Width (x), height of the volume, length (z).</summary>
+    public Vector3 Size = new(6f, 3f, 6f);
+
+    protected override string DefaultName => "No Landing Zone";
+    protected override Color DefaultColor => LevelPalette.Lawn;
+
+    protected override void BuildInto(GameObject root)
+    {
+        root.Layer = GameLayers.Trigger;
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.isTrigger = true;
+            c.size = Size;
+            c.center = new Vector3(0f, Size.Y * 0.5f, 0f);
+        });
+        root.AddComponent<PlayerZone>(z => z.CanLand = false);
+        VisualBox(root.transform, "Grass", new Vector3(0f, 0.01f, 0f), new Vector3(Size.X, 0.02f, Size.Z), MainColor, false);
+    }
+}

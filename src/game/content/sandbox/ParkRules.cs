@@ -1,0 +1,17 @@
+using Curbside.Platform;
+
+namespace Curbside.Content.Sandbox;
+
+/// <summary>
+/// The park is played on Hard, so hard hits and bad landings crash the skater. Set once the save
+/// manager has its record (it wakes first), every time the park loads.
+/// </summary>
+public class ParkRules : Behaviour
+{
+    public const int Difficulty = 2;
+
+    protected override void Awake()
+    {
+        if (SaveManager.data != null) SaveManager.data.difficulty = Difficulty;
+    }
+}

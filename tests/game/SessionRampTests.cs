@@ -1,0 +1,80 @@
+using System.Numerics;
+using Curbside.Content.Character;
+using Curbside.Content.Sandbox;
+using Curbside.Platform;
+using Xunit;
+
+namespace Curbside.Tests.Game;
+
+/// <summary>Whole runs at the park's tall wall and vert ramp, played through the input feed.</summary>
+public class SessionRampTests
+{
+    [Fact]
+    public void OllyingOffTheKickerDeckBesideTheTallWallRidesItAndLiftingKicksOffWithAWallie()
+    {
+        using var s = new SessionPark();
+        s.Place(new Vector3(ParkLayout.RideLineX, 0f, 6f), 0f);
+        s.Key(Key.W, true);
+        Assert.True(s.RunUntil(() => s.Position.Z > ParkLayout.KickerStartZ - 4f, 6f), $"stuck at {s.Position}");
+        s.Key(Key.W, false);
+        Assert.True(s.RunUntil(() => s.Position.Z > ParkLayout.KickerDeckEndZ - 3.5f, 6f), $"stuck at {s.Position}");
+        // Settled on the deck after the kicker's lip, then up off its end with the board held.
+        Assert.True(s.RunUntil(() => s.C.animator.State != SkaterStates.Land, 3f));
+        s.Ollie();
+        s.Key(Key.Space, true);
+        var wall = s.C.wallRideController;
+        Assert.True(s.RunUntil(() => wall.isWallRiding, 1.5f), $"no ride at {s.Position}\n{s.Tail()}");
+        Assert.False(wall.wallOnRight);
+        Assert.Equal(50, s.C.animator.State);
+        s.Run(0.3f);
+        Assert.True(wall.isWallRiding, $"fell off at {s.Position}");
+        float wallFace = ParkLayout.RideWallX + 0.15f;
+        Assert.InRange(s.Position.X - wallFace, 0.2f, 0.45f);
+        Assert.True(s.Position.Y > 1.5f, $"riding at {s.Position.Y:0.00}");
+
+        s.Key(Key.Space, false);
+        s.G.Step();
+        s.G.Step();
+        Assert.False(wall.isWallRiding);
+        var v = s.C.playerRb.velocity;
+        Assert.True(v.X > 1f && v.Y > 1f, $"the wallie should kick away from the wall and up: {v}");
+        s.Run(2f);
+        Assert.False(s.Logged("OnCrashed"), s.Tail());
+        Assert.True(s.C.onGround);
+    }
+
+    [Fact]
+    public void RollingInThroughTheActivationArmsTheRampWhosePushCarriesTheSkaterOverTheLipForATrick()
+    {
+        using var s = new SessionPark();
+        var push = GameObject.Find(ParkLayout.VertPushName).GetComponent<ForceField>();
+        var vert = GameObject.Find(ParkLayout.VertVolumeName).GetComponent<VertTrigger>();
+        Assert.False(push.isActive);
+        Assert.False(vert.isActive);
+
+        // In through the ramp's open side, angled toward the north wall.
+        s.Place(new Vector3(ParkLayout.VertX - 5.2f, 0f, ParkLayout.VertMidZ - 6f), 20f);
+        s.Key(Key.W, true);
+        Assert.True(s.RunUntil(() => push.isActive, 3f), $"never armed at {s.Position}");
+        Assert.True(vert.isActive);
+        Assert.True(s.RunUntil(() => s.C.isVertActive, 2f), $"no vert physics at {s.Position}");
+        Assert.True(s.RunUntil(() => !s.C.nearGround, 3f), $"never left the wall at {s.Position}\n{s.Tail()}");
+        s.Key(Key.W, false);
+        // Over the lip: the push has let go, vert physics holds, and a flip up there scores.
+        Assert.False(push.isActive);
+        Assert.True(s.C.isVertActive);
+        Assert.True(s.Position.Y > 3f, $"only {s.Position.Y:0.00} up");
+        s.Key(Key.J, true);
+        s.G.Step();
+        s.Key(Key.J, false);
+        float top = 0f;
+        Assert.True(s.RunUntil(() => { top = MathF.Max(top, s.Position.Y); return s.Logged("OnTrickFinished"); }, 2f), s.Tail());
+        Assert.True(s.Logged("OnTrickStarted", "Kickflip 10 XP"), s.Tail());
+        Assert.True(top > 4.5f, $"peaked at {top:0.00}");
+        // Down behind the north wall and rolling clean (a little further on it meets the fence).
+        s.Run(0.8f);
+        Assert.False(s.Logged("OnCrashed"), s.Tail());
+        Assert.True(s.C.nearGround, $"still in the air at {s.Position}");
+        Assert.False(vert.isActive, $"still armed with the skater at {s.Position}");
+    }
+}
