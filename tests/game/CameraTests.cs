@@ -60,4 +60,32 @@ public class CameraTests
         rig.Game.Host.Run(5);
         Assert.InRange(cam.mainCamHolder.Position.Z, -2.42f, -2.39f);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]   // the first part inactive: the camera watches the second
+    public void WatchingTheRagdollTurnsTowardItAndKeepsTheCameraAboveTheFloor(bool firstActive)
+    {
+        using var rig = new SkaterRig();
+        var cam = AddCamera(rig);
+        cam.mainCamHolder.LocalPosition = new Vector3(0f, 2.2f, -4.2f);
+        var first = new GameObject("Pelvis").Transform;
+        var second = new GameObject("Board").Transform;
+        first.Position = new Vector3(0f, 3f, 2f);      // thrown up overhead, slightly ahead
+        second.Position = new Vector3(-6f, 0.2f, 0f);  // off to the left on the ground
+        first.gameObject.SetActive(firstActive);
+        cam.ragdollFollowTransform = new[] { first, second };
+        rig.Seconds(0.3f);
+        cam.ResetTransform();
+        cam.ActivateRagdoll(true);
+        rig.Seconds(3f);
+
+        Assert.True(cam.mainCamHolder.Position.Y > 0.5f, $"camera at {cam.mainCamHolder.Position}");
+        var watched = firstActive ? first.Position : second.Position;
+        var toPart = watched - cam.rig.Position;
+        toPart.Y = 0f;
+        var facing = cam.rig.Forward;
+        facing.Y = 0f;
+        Assert.True(MathX.Angle(facing, toPart) < 3f, $"facing {facing}, part lies along {toPart}");
+    }
 }

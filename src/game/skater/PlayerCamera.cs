@@ -90,8 +90,12 @@ public class PlayerCamera : Behaviour
                 part = ragdollFollowTransform[1];
             if (part != null)
             {
+                // Turn toward the thrown body about the vertical only, keeping the usual downward
+                // tilt: the camera sits out along the rig, so pitching the rig up at a body flying
+                // overhead would swing the camera down through the floor.
                 var d = part.Position - rig.Position;
-                if (d.LengthSquared() > 1e-8f) targetRotation = MathX.LookRotation(d, Vector3.UnitY);
+                d.Y = 0f;
+                if (d.LengthSquared() > 1e-8f) targetRotation = MathX.LookRotation(d, Vector3.UnitY) * MathX.Euler(cameraRotationOffset);
             }
         }
         else
