@@ -14,13 +14,7 @@ public sealed class BoxPiece : LevelPiece
 
     protected override void BuildInto(GameObject root)
     {
-        root.Layer = Layer;
-        var centre = new Vector3(0f, Size.Y * 0.5f, 0f);
-        root.AddComponent<BoxCollider>(c =>
-        {
-            c.size = Size;
-            c.center = centre;
-        });
+        var centre = StandingBox(root, Size, Layer);
         VisualBox(root.transform, "Mesh", centre, Size, MainColor);
     }
 }

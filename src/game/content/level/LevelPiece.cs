@@ -67,6 +67,23 @@ public abstract class LevelPiece
     protected static GameObject Visual(Transform parent, string name, PrimitiveType type, Vector3 centre, Vector3 scale, Color color, Quaternion? rotation = null) =>
         ModelParts.Shape(parent, name, type, centre, scale, color, rotation);
 
+    /// <summary>
+    /// Puts the piece on a layer and gives it one box collider standing on its origin (the box's
+    /// bottom at y = 0); returns the box's centre for the visuals to share.
+    /// </summary>
+    protected static Vector3 StandingBox(GameObject root, Vector3 size, int layer, bool trigger = false)
+    {
+        root.Layer = layer;
+        var centre = new Vector3(0f, size.Y * 0.5f, 0f);
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.isTrigger = trigger;
+            c.size = size;
+            c.center = centre;
+        });
+        return centre;
+    }
+
     /// <summary>A solid box on an object: a child carrying the box collider on a layer, and its look.</summary>
     protected static GameObject SolidBox(Transform parent, string name, Vector3 centre, Vector3 size, Color color, int layer)
     {

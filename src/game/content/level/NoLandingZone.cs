@@ -18,13 +18,7 @@ public sealed class NoLandingZone : LevelPiece
 
     protected override void BuildInto(GameObject root)
     {
-        root.Layer = GameLayers.Trigger;
-        root.AddComponent<BoxCollider>(c =>
-        {
-            c.isTrigger = true;
-            c.size = Size;
-            c.center = new Vector3(0f, Size.Y * 0.5f, 0f);
-        });
+        StandingBox(root, Size, GameLayers.Trigger, trigger: true);
         root.AddComponent<PlayerZone>(z => z.CanLand = false);
         VisualBox(root.transform, "Grass", new Vector3(0f, 0.01f, 0f), new Vector3(Size.X, 0.02f, Size.Z), MainColor, false);
     }

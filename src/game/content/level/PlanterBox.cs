@@ -19,13 +19,7 @@ public sealed class PlanterBox : LevelPiece
 
     protected override void BuildInto(GameObject root)
     {
-        root.Layer = GameLayers.Ground;
-        var centre = new Vector3(0f, Size.Y * 0.5f, 0f);
-        root.AddComponent<BoxCollider>(c =>
-        {
-            c.size = Size;
-            c.center = centre;
-        });
+        var centre = StandingBox(root, Size, GameLayers.Ground);
         float hx = Size.X * 0.5f, hz = Size.Z * 0.5f, h = Size.Y;
         VisualBox(root.transform, "Rim Left", new Vector3(-hx + Rim * 0.5f, h * 0.5f, 0f), new Vector3(Rim, h, Size.Z), MainColor);
         VisualBox(root.transform, "Rim Right", new Vector3(hx - Rim * 0.5f, h * 0.5f, 0f), new Vector3(Rim, h, Size.Z), MainColor);

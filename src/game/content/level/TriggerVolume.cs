@@ -17,15 +17,8 @@ public sealed class TriggerVolume : LevelPiece
 
     protected override void BuildInto(GameObject root)
     {
-        root.Layer = GameLayers.Trigger;
         if (!string.IsNullOrEmpty(Tag)) root.Tag = Tag;
-        var centre = new Vector3(0f, Size.Y * 0.5f, 0f);
-        root.AddComponent<BoxCollider>(c =>
-        {
-            c.isTrigger = true;
-            c.size = Size;
-            c.center = centre;
-        });
+        var centre = StandingBox(root, Size, GameLayers.Trigger, trigger: true);
         if (!Visible) return;
         var box = VisualBox(root.transform, "Mesh", centre, Size, MainColor, false);
         box.GetComponent<MeshRenderer>().material.Mode = RenderMode.Transparent;
