@@ -1,4 +1,5 @@
 using Curbside.Platform;
+using Curbside.Content;
 
 namespace Curbside.Desktop;
 

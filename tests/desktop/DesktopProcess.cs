@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Xunit.Sdk;
+using Curbside.Falls;
 
 namespace Curbside.Tests.Desktop;
 

@@ -1,5 +1,6 @@
 using Curbside.Platform;
 using Xunit;
+using Curbside.Progress;
 
 namespace Curbside.Tests.Desktop;
 
@@ -16,7 +17,7 @@ public class SaveOnQuitTests
         // A first run stores the wiped record with version 0 and holds version 1 in memory; only
         // the save made on the way out puts the version-1 record on disk.
         var store = SettingsStore.Open(data);
-        var saved = new Curbside.GameData();
+        var saved = new Curbside.Progress.GameData();
         Assert.True(JsonCodec.FromJsonOverwrite(store.GetString("Data"), saved));
         Assert.Equal(1, saved.savedDataVersion);
     }

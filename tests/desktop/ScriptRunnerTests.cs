@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Desktop;
 using Curbside.Platform;
 using Xunit;
+using Curbside.UI;
 
 namespace Curbside.Tests.Desktop;
 

@@ -1,6 +1,7 @@
 using Curbside.Desktop;
 using Curbside.Platform;
 using Xunit;
+using Curbside.Content.Audio;
 
 namespace Curbside.Tests.Desktop;
 

@@ -187,12 +187,12 @@ public class LifecycleTests
     sealed class StartsInUpdate : Behaviour
     {
         public readonly List<int> resumedFrames = new();
-        bool started;
+        bool routineStarted;
 
         protected override void Update()
         {
-            if (started) return;
-            started = true;
+            if (routineStarted) return;
+            routineStarted = true;
             StartCoroutine(Run());
         }
 

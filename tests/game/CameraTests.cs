@@ -1,6 +1,8 @@
 using System.Numerics;
 using Curbside.Platform;
 using Xunit;
+using Curbside.Content.Level;
+using Curbside.Skater;
 
 namespace Curbside.Tests.Game;
 

@@ -1,5 +1,7 @@
 using Curbside.Platform;
 using Xunit;
+using Curbside.Progress;
+using Curbside.Skater;
 
 namespace Curbside.Tests.Game;
 

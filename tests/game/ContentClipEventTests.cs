@@ -2,6 +2,8 @@ using System.Numerics;
 using Curbside.Content.Character;
 using Curbside.Platform;
 using Xunit;
+using Curbside.Progress;
+using Curbside.Skater;
 
 namespace Curbside.Tests.Game;
 

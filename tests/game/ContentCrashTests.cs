@@ -3,6 +3,8 @@ using Curbside.Content.Character;
 using Curbside.Content.Sandbox;
 using Curbside.Platform;
 using Xunit;
+using Curbside.Progress;
+using Curbside.Skater;
 
 namespace Curbside.Tests.Game;
 

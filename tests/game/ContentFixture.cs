@@ -3,6 +3,8 @@ using Curbside.Content;
 using Curbside.Content.Character;
 using Curbside.Content.Level;
 using Curbside.Platform;
+using Curbside.Core;
+using Curbside.Progress;
 
 namespace Curbside.Tests.Game;
 

@@ -4,6 +4,9 @@ using Curbside.Content.Level;
 using Curbside.Content.Sandbox;
 using Curbside.Platform;
 using Xunit;
+using Curbside.Grind;
+using Curbside.Progress;
+using Curbside.Skater;
 
 namespace Curbside.Tests.Game;
 

@@ -4,6 +4,9 @@ using Curbside.Content.Character;
 using Curbside.Content.Sandbox;
 using Curbside.Platform;
 using Xunit;
+using Curbside.Core;
+using Curbside.Progress;
+using Curbside.Skater;
 
 namespace Curbside.Tests.Game;
 

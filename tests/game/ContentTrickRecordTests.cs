@@ -1,7 +1,9 @@
 using Curbside.Content.Character;
 using Curbside.Platform;
 using Xunit;
-using static Curbside.TrickData;
+using static Curbside.Skater.TrickData;
+using Curbside.Progress;
+using Curbside.Skater;
 
 namespace Curbside.Tests.Game;
 

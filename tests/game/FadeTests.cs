@@ -1,5 +1,6 @@
 using Curbside.Platform;
 using Xunit;
+using Curbside.UI;
 
 namespace Curbside.Tests.Game;
 

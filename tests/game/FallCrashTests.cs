@@ -1,6 +1,9 @@
 using System.Numerics;
 using Curbside.Platform;
 using Xunit;
+using Curbside.Content.Level;
+using Curbside.Falls;
+using Curbside.Skater;
 
 namespace Curbside.Tests.Game;
 

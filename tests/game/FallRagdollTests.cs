@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Platform;
 using Xunit;
+using Curbside.Falls;
 
 namespace Curbside.Tests.Game;
 

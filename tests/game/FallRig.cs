@@ -1,5 +1,12 @@
 using System.Numerics;
 using Curbside.Platform;
+using Curbside.Content.Level;
+using Curbside.Falls;
+using Curbside.Grind;
+using Curbside.Progress;
+using Curbside.Services;
+using Curbside.Skater;
+using Curbside.UI;
 
 namespace Curbside.Tests.Game;
 

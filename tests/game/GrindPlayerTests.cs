@@ -1,6 +1,11 @@
 using System.Numerics;
 using Curbside.Platform;
 using Xunit;
+using Curbside.Content.Level;
+using Curbside.Grind;
+using Curbside.Progress;
+using Curbside.Services;
+using Curbside.Story;
 
 namespace Curbside.Tests.Game;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
 using Curbside.Platform;
+using Curbside.Falls;
+using Curbside.Grind;
+using Curbside.Progress;
+using Curbside.Services;
+using Curbside.Skater;
 
 namespace Curbside.Tests.Game;
 

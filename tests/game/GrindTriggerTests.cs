@@ -1,6 +1,9 @@
 using System.Numerics;
 using Curbside.Platform;
 using Xunit;
+using Curbside.Grind;
+using Curbside.Progress;
+using Curbside.Story;
 
 namespace Curbside.Tests.Game;
 

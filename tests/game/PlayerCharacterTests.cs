@@ -1,6 +1,8 @@
 using Curbside.Content.Character;
 using Curbside.Platform;
 using Xunit;
+using Curbside.Progress;
+using Curbside.Skater;
 
 namespace Curbside.Tests.Game;
 

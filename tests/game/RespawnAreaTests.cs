@@ -1,6 +1,10 @@
 using System.Numerics;
 using Curbside.Platform;
 using Xunit;
+using Curbside.Falls;
+using Environment = Curbside.Falls.Environment;
+using Curbside.Grind;
+using Curbside.Progress;
 
 namespace Curbside.Tests.Game;
 

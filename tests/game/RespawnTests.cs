@@ -1,6 +1,9 @@
 using System.Numerics;
 using Curbside.Platform;
 using Xunit;
+using Curbside.Falls;
+using Environment = Curbside.Falls.Environment;
+using Curbside.UI;
 
 namespace Curbside.Tests.Game;
 

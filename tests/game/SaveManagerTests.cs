@@ -1,5 +1,7 @@
 using Curbside.Platform;
 using Xunit;
+using Curbside.Missions;
+using Curbside.Progress;
 
 namespace Curbside.Tests.Game;
 

@@ -3,6 +3,8 @@ using Curbside.Content.Character;
 using Curbside.Content.Sandbox;
 using Curbside.Platform;
 using Xunit;
+using Curbside.Falls;
+using Curbside.Skater;
 
 namespace Curbside.Tests.Game;
 

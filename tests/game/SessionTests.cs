@@ -3,6 +3,10 @@ using Curbside.Content.Character;
 using Curbside.Content.Sandbox;
 using Curbside.Platform;
 using Xunit;
+using Curbside.Falls;
+using Environment = Curbside.Falls.Environment;
+using Curbside.Grind;
+using Curbside.Skater;
 
 namespace Curbside.Tests.Game;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Curbside.Platform;
+using Curbside.Content.Level;
+using Curbside.Progress;
+using Curbside.Services;
+using Curbside.Skater;
 
 namespace Curbside.Tests.Game;
 

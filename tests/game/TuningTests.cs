@@ -1,4 +1,5 @@
 using Xunit;
+using Curbside.Progress;
 
 namespace Curbside.Tests.Game;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Curbside.Platform;
+using Curbside.Content.Level;
+using Curbside.Falls;
+using Curbside.Skater;
 
 namespace Curbside.Tests.Game;
 

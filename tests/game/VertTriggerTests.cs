@@ -1,6 +1,9 @@
 using System.Numerics;
 using Curbside.Platform;
 using Xunit;
+using Curbside.Falls;
+using Curbside.Grind;
+using Curbside.Skater;
 
 namespace Curbside.Tests.Game;
 

@@ -1,4 +1,5 @@
 using Curbside.Platform;
+using Curbside.Skater;
 
 namespace Curbside.Tests.Game;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Curbside.Platform;
+using Curbside.Content.Level;
+using Curbside.Skater;
 
 namespace Curbside.Tests.Game;
 

@@ -1,4 +1,5 @@
 using Curbside.Platform;
+using Curbside.UI;
 
 namespace Curbside.Desktop;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Platform;
+using Curbside.UI;
 
 namespace Curbside.Desktop;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
 using Curbside.Platform;
+using Curbside.Falls;
+using Curbside.Grind;
+using Curbside.Progress;
+using Curbside.Skater;
 
 namespace Curbside.Desktop;
 

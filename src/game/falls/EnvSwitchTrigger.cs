@@ -1,6 +1,8 @@
 using Curbside.Platform;
+using Curbside.Progress;
+using Curbside.Services;
 
-namespace Curbside;
+namespace Curbside.Falls;
 
 /// <summary>A volume at a border between areas: the skater passing it is in <see cref="environment"/> afterwards.</summary>
 public class EnvSwitchTrigger : Behaviour

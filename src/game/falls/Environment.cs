@@ -1,4 +1,4 @@
-namespace Curbside;
+namespace Curbside.Falls;
 
 /// <summary>The areas of the game; their names are sent with analytics events.</summary>
 public enum Environment

@@ -1,6 +1,7 @@
 using Curbside.Platform;
+using Curbside.Grind;
 
-namespace Curbside;
+namespace Curbside.Falls;
 
 /// <summary>
 /// A level volume that pushes bodies tagged <see cref="checkTag"/> along its forward direction,

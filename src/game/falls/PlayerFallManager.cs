@@ -1,7 +1,10 @@
 using System.Numerics;
 using Curbside.Platform;
+using Curbside.Grind;
+using Curbside.Progress;
+using Curbside.Skater;
 
-namespace Curbside;
+namespace Curbside.Falls;
 
 /// <summary>
 /// Decides when the player's skater crashes. It senses the ground itself every fixed step: touching

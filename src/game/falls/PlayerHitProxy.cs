@@ -1,6 +1,6 @@
 using Curbside.Platform;
 
-namespace Curbside;
+namespace Curbside.Falls;
 
 /// <summary>
 /// Sits on the skater's body and passes on every collision it starts; the fall manager lives on

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Curbside.Platform;
+using Curbside.Skater;
 
-namespace Curbside;
+namespace Curbside.Falls;
 
 /// <summary>
 /// The skater's body as a ragdoll. Off, the animators pose the bones and the bones' bodies are

@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Curbside.Platform;
+using Curbside.Grind;
+using Curbside.Progress;
+using Curbside.Skater;
+using Curbside.UI;
 
-namespace Curbside;
+namespace Curbside.Falls;
 
 /// <summary>
 /// Puts the skater back on its board: a few seconds after a crash, at once when another part of

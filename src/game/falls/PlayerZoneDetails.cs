@@ -1,6 +1,8 @@
 using Curbside.Platform;
+using Curbside.Progress;
+using Curbside.Skater;
 
-namespace Curbside;
+namespace Curbside.Falls;
 
 /// <summary>
 /// A trigger sensor that moves with the skater: counts the no-landing volumes the skater is in and

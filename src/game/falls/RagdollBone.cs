@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Curbside;
+namespace Curbside.Falls;
 
 /// <summary>
 /// One rigid part of a ragdoll, described by the names of the rig's joints, so one description

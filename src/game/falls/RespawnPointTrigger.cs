@@ -1,6 +1,6 @@
 using Curbside.Platform;
 
-namespace Curbside;
+namespace Curbside.Falls;
 
 /// <summary>
 /// A level volume that, while the skater is inside it, replaces the area's respawn point with its

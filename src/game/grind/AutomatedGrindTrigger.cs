@@ -1,6 +1,8 @@
 using Curbside.Platform;
+using Curbside.Progress;
+using Curbside.Story;
 
-namespace Curbside;
+namespace Curbside.Grind;
 
 /// <summary>
 /// The volume at the rail of the automatic grind lesson: when the skater rolls into it during the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Curbside.Platform;
 
-namespace Curbside;
+namespace Curbside.Grind;
 
 /// <summary>
 /// Something a skater can grind: a rail, a ledge, the edge of a planter box. Its children, in order,

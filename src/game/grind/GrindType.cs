@@ -1,4 +1,4 @@
-namespace Curbside;
+namespace Curbside.Grind;
 
 /// <summary>What a grind obstacle is; grind events carry the value's name as text.</summary>
 public enum GrindType

@@ -1,7 +1,12 @@
 using System.Numerics;
 using Curbside.Platform;
+using Curbside.Falls;
+using Curbside.Progress;
+using Curbside.Services;
+using Curbside.Skater;
+using Curbside.Story;
 
-namespace Curbside;
+namespace Curbside.Grind;
 
 /// <summary>
 /// The player's grinds. Holding the board half of the screen while flying close to and roughly along

@@ -1,6 +1,6 @@
 using Curbside.Platform;
 
-namespace Curbside;
+namespace Curbside.Missions;
 
 /// <summary>A skateboard part hidden in a collectible (in practice a crate).</summary>
 public class CollectibleContent : Behaviour

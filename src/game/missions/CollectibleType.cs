@@ -1,4 +1,4 @@
-namespace Curbside;
+namespace Curbside.Missions;
 
 /// <summary>The kinds of collectible, stored by number.</summary>
 public enum CollectibleType

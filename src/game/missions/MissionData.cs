@@ -1,4 +1,5 @@
-namespace Curbside;
+using Curbside.Skater;
+namespace Curbside.Missions;
 
 /// <summary>
 /// One mission, whoever hands it out: its kind, target, progress, rewards and sub-requirements.

@@ -1,4 +1,5 @@
-namespace Curbside;
+using Curbside.Missions;
+namespace Curbside.Progress;
 
 /// <summary>
 /// The player's whole progress, saved as one JSON document. Every subsystem reads and writes these

@@ -1,6 +1,7 @@
 using Curbside.Platform;
+using Curbside.Services;
 
-namespace Curbside;
+namespace Curbside.Progress;
 
 /// <summary>Experience, levels and cash: XP raises the level through a growing threshold table.</summary>
 public partial class GameManager

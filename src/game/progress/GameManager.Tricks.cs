@@ -1,7 +1,11 @@
 using System.Collections;
 using Curbside.Platform;
+using Curbside.Falls;
+using Curbside.Grind;
+using Curbside.Services;
+using Curbside.Skater;
 
-namespace Curbside;
+namespace Curbside.Progress;
 
 /// <summary>Trick scoring: the running combo, its multiplier, the combo-end wait, spins and crashes.</summary>
 public partial class GameManager

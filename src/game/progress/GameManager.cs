@@ -1,6 +1,10 @@
 using Curbside.Platform;
+using Curbside.Grind;
+using Curbside.Missions;
+using Curbside.Services;
+using Curbside.Skater;
 
-namespace Curbside;
+namespace Curbside.Progress;
 
 /// <summary>
 /// The game's one long-lived hub: every game-wide event lives here, along with the running trick

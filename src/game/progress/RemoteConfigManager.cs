@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Curbside;
+namespace Curbside.Progress;
 
 /// <summary>
 /// The game's balance numbers: skater skills, trick XP, and the rewards and targets of the

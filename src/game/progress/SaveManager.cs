@@ -1,6 +1,7 @@
 using Curbside.Platform;
+using Curbside.Missions;
 
-namespace Curbside;
+namespace Curbside.Progress;
 
 /// <summary>
 /// Owns the player's one record and keeps it in the settings store under "Data" as JSON. Loads it

@@ -1,6 +1,10 @@
 using Curbside.Platform;
+using Curbside.Grind;
+using Curbside.Missions;
+using Curbside.Progress;
+using Curbside.Skater;
 
-namespace Curbside;
+namespace Curbside.Services;
 
 /// <summary>
 /// The player's sound effects: one-shots drawn at random from a list per kind, and one looping

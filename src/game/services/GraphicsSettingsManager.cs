@@ -1,6 +1,7 @@
 using Curbside.Platform;
+using Curbside.Progress;
 
-namespace Curbside;
+namespace Curbside.Services;
 
 /// <summary>Applies the saved graphics options: shadows, anti-aliasing and render resolution.</summary>
 public class GraphicsSettingsManager : Behaviour

@@ -1,7 +1,8 @@
 using System.Collections;
 using Curbside.Platform;
+using Curbside.Progress;
 
-namespace Curbside;
+namespace Curbside.Services;
 
 /// <summary>Vibrations for game moments, each kind with its own pattern, while the saved setting allows.</summary>
 public class HapticsManager : Behaviour

@@ -1,7 +1,10 @@
 using System.Globalization;
 using Curbside.Platform;
+using Curbside.Falls;
+using Curbside.Missions;
+using Curbside.Progress;
 
-namespace Curbside;
+namespace Curbside.Services;
 
 /// <summary>
 /// The first thing the game runs: screen and frame-rate policy, platform services, then the home

@@ -1,6 +1,6 @@
 using Curbside.Platform;
 
-namespace Curbside;
+namespace Curbside.Services;
 
 /// <summary>The one-instance rule of the managers that live across scene loads.</summary>
 internal static class Singletons

@@ -1,6 +1,7 @@
 using Curbside.Platform;
+using Curbside.Progress;
 
-namespace Curbside;
+namespace Curbside.Skater;
 
 /// <summary>Receives the events placed in the character's clips and passes them on to the skater.</summary>
 public class AnimationEvents : Behaviour

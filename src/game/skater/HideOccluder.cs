@@ -1,7 +1,7 @@
 using System.Collections;
 using Curbside.Platform;
 
-namespace Curbside;
+namespace Curbside.Skater;
 
 /// <summary>Hides whatever stands in the camera's line of sight, checked a few times a second.</summary>
 public class HideOccluder : Behaviour

@@ -1,6 +1,6 @@
 using Curbside.Platform;
 
-namespace Curbside;
+namespace Curbside.Skater;
 
 /// <summary>
 /// The skater's action set: eight stick-direction buttons paired into four axes. The on-screen touch

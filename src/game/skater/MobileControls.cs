@@ -1,7 +1,9 @@
 using System.Numerics;
 using Curbside.Platform;
+using Curbside.Grind;
+using Curbside.Progress;
 
-namespace Curbside;
+namespace Curbside.Skater;
 
 /// <summary>
 /// The skater's one input reader. The left half of the screen steers, pushes and brakes through an

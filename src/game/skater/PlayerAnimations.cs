@@ -1,7 +1,11 @@
 using System.Collections;
 using Curbside.Platform;
+using Curbside.Falls;
+using Curbside.Grind;
+using Curbside.Progress;
+using Curbside.Story;
 
-namespace Curbside;
+namespace Curbside.Skater;
 
 /// <summary>
 /// The one writer of the skater's "State" parameter: turns riding, steering, crouching, jumping,

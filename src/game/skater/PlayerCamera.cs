@@ -1,7 +1,9 @@
 using System.Numerics;
 using Curbside.Platform;
+using Curbside.Grind;
+using Curbside.Progress;
 
-namespace Curbside;
+namespace Curbside.Skater;
 
 /// <summary>
 /// Keeps the camera behind the player's skater on every fixed step: follows with an offset, adds

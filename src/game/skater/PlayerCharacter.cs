@@ -1,6 +1,8 @@
 using Curbside.Platform;
+using Curbside.Falls;
+using Curbside.Progress;
 
-namespace Curbside;
+namespace Curbside.Skater;
 
 /// <summary>
 /// Puts the chosen character on the skater: shows the model of the saved gender, hands its two

@@ -1,6 +1,6 @@
 using Curbside.Platform;
 
-namespace Curbside;
+namespace Curbside.Skater;
 
 /// <summary>One selectable skater model: its object and the animators of the figure and the board.</summary>
 [Serializable]

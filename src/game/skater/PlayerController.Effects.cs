@@ -1,6 +1,6 @@
 using Curbside.Platform;
 
-namespace Curbside;
+namespace Curbside.Skater;
 
 /// <summary>The skater's visual effects.</summary>
 public partial class PlayerController

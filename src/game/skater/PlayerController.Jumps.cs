@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Curbside.Platform;
+using Curbside.Grind;
+using Curbside.Progress;
+using Curbside.Services;
+using Curbside.Story;
 
-namespace Curbside;
+namespace Curbside.Skater;
 
 /// <summary>The airborne half of the skater: ollies and their charged boost, landings, manuals, stumbles.</summary>
 public partial class PlayerController

@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using Curbside.Platform;
+using Curbside.Falls;
+using Curbside.Grind;
+using Curbside.Progress;
+using Curbside.Services;
+using Curbside.Story;
 
-namespace Curbside;
+namespace Curbside.Skater;
 
 /// <summary>
 /// Moves the player's skater: senses ground, walls and slopes, turns input commands into a target

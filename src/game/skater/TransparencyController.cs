@@ -1,6 +1,6 @@
 using Curbside.Platform;
 
-namespace Curbside;
+namespace Curbside.Skater;
 
 /// <summary>Fades an object see-through when the skater comes close, so it never hides the player.</summary>
 public class TransparencyController : Behaviour

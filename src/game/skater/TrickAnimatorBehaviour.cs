@@ -1,6 +1,7 @@
 using Curbside.Platform;
+using Curbside.Progress;
 
-namespace Curbside;
+namespace Curbside.Skater;
 
 /// <summary>
 /// Times one scorable animator state and reports its trick: started once it has lasted 0.3 s,

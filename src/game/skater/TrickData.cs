@@ -1,4 +1,4 @@
-namespace Curbside;
+namespace Curbside.Skater;
 
 /// <summary>
 /// One scorable trick as authored on an animation state. The combo list holds references to these

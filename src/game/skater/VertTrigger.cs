@@ -1,6 +1,7 @@
 using Curbside.Platform;
+using Curbside.Grind;
 
-namespace Curbside;
+namespace Curbside.Skater;
 
 /// <summary>
 /// The volume of a vert ramp (tagged "Vert"). The skater's zone detector switches vert physics on

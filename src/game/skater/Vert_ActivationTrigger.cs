@@ -1,6 +1,7 @@
 using Curbside.Platform;
+using Curbside.Falls;
 
-namespace Curbside;
+namespace Curbside.Skater;
 
 /// <summary>
 /// A volume in front of a vert ramp: the player rolling in with vert physics off arms the ramp's

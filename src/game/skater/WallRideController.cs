@@ -1,7 +1,8 @@
 using System.Numerics;
 using Curbside.Platform;
+using Curbside.Progress;
 
-namespace Curbside;
+namespace Curbside.Skater;
 
 /// <summary>
 /// Wall rides of the player's skater. In the air beside a tall enough wall, holding the board half of

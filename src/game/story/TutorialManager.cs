@@ -1,6 +1,6 @@
 using Curbside.Platform;
 
-namespace Curbside;
+namespace Curbside.Story;
 
 /// <summary>The guided tutorial. For now: the permissions the skater asks of it.</summary>
 public class TutorialManager : Behaviour

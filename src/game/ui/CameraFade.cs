@@ -1,7 +1,7 @@
 using System.Numerics;
 using Curbside.Platform;
 
-namespace Curbside;
+namespace Curbside.UI;
 
 /// <summary>
 /// Paints a flat colour over everything the camera shows and moves it toward a target at a constant

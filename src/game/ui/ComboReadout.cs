@@ -1,7 +1,8 @@
 using System.Text;
 using Curbside.Platform;
+using Curbside.Progress;
 
-namespace Curbside;
+namespace Curbside.UI;
 
 /// <summary>
 /// A plain line of text with the running combo: its trick names and what it is worth, then the last

@@ -1,4 +1,6 @@
 using Curbside.Platform;
+using Curbside.Falls;
+using Curbside.Skater;
 
 namespace Curbside.Content.Character;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Curbside.Platform;
+using Curbside.Core;
+using Curbside.Falls;
+using Curbside.Grind;
+using Curbside.Skater;
 
 namespace Curbside.Content.Character;
 

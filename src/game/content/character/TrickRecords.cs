@@ -1,4 +1,5 @@
-using static Curbside.TrickData;
+using static Curbside.Skater.TrickData;
+using Curbside.Skater;
 
 namespace Curbside.Content.Character;
 

@@ -1,4 +1,5 @@
 using Curbside.Platform;
+using Curbside.Core;
 
 namespace Curbside.Content.Level;
 

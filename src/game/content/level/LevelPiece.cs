@@ -1,6 +1,8 @@
 using System.Numerics;
 using Curbside.Content.Character;
 using Curbside.Platform;
+using Curbside.Core;
+using Curbside.Grind;
 
 namespace Curbside.Content.Level;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Curbside.Platform;
+using Curbside.Core;
+using Curbside.Grind;
 
 namespace Curbside.Content.Level;
 

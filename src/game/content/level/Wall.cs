@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Platform;
+using Curbside.Core;
 
 namespace Curbside.Content.Level;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Curbside.Content.Character;
-using Curbside.Content.Level;
 using Curbside.Platform;
+using Curbside.Falls;
+using Environment = Curbside.Falls.Environment;
+using Curbside.Skater;
 
 namespace Curbside.Content.Sandbox;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Content.Character;
 using Curbside.Platform;
 using Slot = Curbside.Content.Sandbox.ParkPoseLineup.Slot;
+using Curbside.Core;
 
 namespace Curbside.Content.Sandbox;
 

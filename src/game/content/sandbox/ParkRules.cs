@@ -1,4 +1,5 @@
 using Curbside.Platform;
+using Curbside.Progress;
 
 namespace Curbside.Content.Sandbox;
 

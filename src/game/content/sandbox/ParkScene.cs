@@ -1,6 +1,9 @@
 using System.Numerics;
 using Curbside.Content.Character;
 using Curbside.Platform;
+using Curbside.Core;
+using Curbside.Falls;
+using Curbside.Skater;
 
 namespace Curbside.Content.Sandbox;
 

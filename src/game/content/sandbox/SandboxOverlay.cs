@@ -1,5 +1,7 @@
 using System.Numerics;
 using Curbside.Platform;
+using Curbside.Progress;
+using Curbside.UI;
 
 namespace Curbside.Content.Sandbox;
 

@@ -1,6 +1,6 @@
 using Curbside.Platform;
 
-namespace Curbside.Content;
+namespace Curbside.Core;
 
 /// <summary>
 /// The layers the game puts things on, and the masks built from them. Defined once when a scene
