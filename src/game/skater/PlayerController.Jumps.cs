@@ -11,14 +11,6 @@ namespace Curbside.Skater;
 /// <summary>The airborne half of the skater: ollies and their charged boost, landings, manuals, stumbles.</summary>
 public partial class PlayerController
 {
-    /// <summary>Facing forward on the board: the stance's local yaw within 45 degrees of 0.</summary>
-    public bool IsRegular()
-    {
-        if (stance == null) return true;
-        float yaw = MathX.Wrap360(stance.LocalEulerAngles.Y);
-        return MathF.Abs(yaw) < 45f || (yaw > 315f && yaw <= 360f);
-    }
-
     public void ControlJump()
     {
         var d = SaveManager.data;
@@ -65,8 +57,7 @@ public partial class PlayerController
         if (Input.GetKeyUp(jump)) ControlJump();
         if (jumpTimer > 0f) jumpTimer -= dt;
 
-        if (speed <= 0f && playerRb != null && playerRb.velocity.Length() < 4f)
-            playerRb.velocity = Vector3.Lerp(playerRb.velocity, Vector3.Zero, MathX.Clamp01(dt));
+        SettleAtStandstill(dt);
 
         if (!nearGround)
         {
