@@ -5,7 +5,6 @@ using Curbside.Falls;
 using Curbside.Grind;
 using Curbside.Progress;
 using Curbside.Services;
-using Curbside.Story;
 
 namespace Curbside.Skater;
 
@@ -226,7 +225,7 @@ public partial class PlayerController : Behaviour
 
     public void ControlSteer(float direction, bool canSteerHorizontal)
     {
-        if (TutorialManager.instance != null && SaveManager.data != null && SaveManager.data.isDoingGrindAutoTutorial) direction = 0f;
+        if (TutorialGate.current != null && SaveManager.data != null && SaveManager.data.isDoingGrindAutoTutorial) direction = 0f;
         if (nearGround || steerInAir)
         {
             if (canSteerHorizontal)
@@ -249,7 +248,7 @@ public partial class PlayerController : Behaviour
     public void ControlBrake()
     {
         var d = SaveManager.data;
-        var tutorial = TutorialManager.instance;
+        var tutorial = TutorialGate.current;
         if (tutorial != null && d != null && (d.isDoingGrindAutoTutorial || (d.isDoingControlsTutorial && !tutorial.canBrake))) return;
         if (!HasControl()) return;
         if (speed > 0f) AudioManager.instance?.PlayBrakeSound();
