@@ -4,7 +4,6 @@ using Curbside.Platform;
 using Curbside.Grind;
 using Curbside.Progress;
 using Curbside.Services;
-using Curbside.Story;
 
 namespace Curbside.Skater;
 
@@ -14,7 +13,7 @@ public partial class PlayerController
     public void ControlJump()
     {
         var d = SaveManager.data;
-        var tutorial = TutorialManager.instance;
+        var tutorial = TutorialGate.current;
         if (d != null && d.isDoingGrindAutoTutorial) return;
         if (tutorial != null && !tutorial.canJump) return;
         if (!HasControl() || jumpTimer > 0f || speed <= 0f || !nearGround) return;

@@ -5,7 +5,6 @@ using Curbside.Falls;
 using Curbside.Grind;
 using Curbside.Progress;
 using Curbside.Services;
-using Curbside.Story;
 
 namespace Curbside.Skater;
 
@@ -193,7 +192,7 @@ public partial class PlayerController : GroundDrive
 
     public void ControlSteer(float direction, bool canSteerHorizontal)
     {
-        if (TutorialManager.instance != null && SaveManager.data != null && SaveManager.data.isDoingGrindAutoTutorial) direction = 0f;
+        if (TutorialGate.current != null && SaveManager.data != null && SaveManager.data.isDoingGrindAutoTutorial) direction = 0f;
         if (nearGround || steerInAir)
         {
             if (canSteerHorizontal)
@@ -216,7 +215,7 @@ public partial class PlayerController : GroundDrive
     public void ControlBrake()
     {
         var d = SaveManager.data;
-        var tutorial = TutorialManager.instance;
+        var tutorial = TutorialGate.current;
         if (tutorial != null && d != null && (d.isDoingGrindAutoTutorial || (d.isDoingControlsTutorial && !tutorial.canBrake))) return;
         if (!HasControl()) return;
         if (speed > 0f) AudioManager.instance?.PlayBrakeSound();
