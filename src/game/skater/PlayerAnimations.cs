@@ -74,20 +74,7 @@ public class PlayerAnimations : Behaviour
         Journal.Write("trick request", trick ?? "");
         var tutorial = TutorialGate.current;
         if (!canFlip || (tutorial != null && tutorial.IsOllieLessonRunning) || controller == null || !controller.HasControl() || controller.speed <= 0f) return;
-        int state;
-        bool reverses = false;
-        switch (trick)
-        {
-            case "Kickflip": state = 10; break;
-            case "Heelflip": state = 11; break;
-            case "360 Flip": state = 17; break;
-            case "Pop Shove It": state = 12; reverses = true; break;
-            case "Varial Kickflip": state = 13; reverses = true; break;
-            case "Hardflip": state = 14; reverses = true; break;
-            case "Varial Heelflip": state = 15; reverses = true; break;
-            case "Inward Heelflip": state = 16; reverses = true; break;
-            default: return;
-        }
+        if (!FlipTricks.TryGet(trick, out int state, out bool reverses)) return;
         PlayAnimation(state);
         if (reverses) ReverseBoard(true);
     }
