@@ -136,6 +136,24 @@ public class CollectibleController : Behaviour
         }
     }
 
+    /// <summary>
+    /// Says, once per name, when two collectibles share a name: the saved game remembers them by
+    /// name, so collecting one would take the other with it. Returns the shared names.
+    /// </summary>
+    public static List<string> ReportDuplicateNames(IEnumerable<CollectibleController> collectibles)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var shared = new List<string>();
+        foreach (var c in collectibles)
+        {
+            if (c == null || c.IsDestroyed) continue;
+            if (!seen.Add(c.name) && !shared.Contains(c.name)) shared.Add(c.name);
+        }
+        foreach (var n in shared)
+            Log.Error($"Two or more collectibles are named \"{n}\": the saved game remembers collectibles by name, so collecting one counts them all as collected. Give each its own name.");
+        return shared;
+    }
+
     public void DisableOutline()
     {
         var outline = GetComponent<Outline>();

@@ -503,7 +503,9 @@ public class MissionsManager : Behaviour
     void OnSceneLoaded(int buildIndex)
     {
         if (buildIndex < 3) return;
-        foreach (var c in FindObjectsOfType<CollectibleController>(true))
+        var all = FindObjectsOfType<CollectibleController>(true);
+        CollectibleController.ReportDuplicateNames(all);
+        foreach (var c in all)
             if (c.GetComponent<Outline>() != null && !outlinedCollectibles.Contains(c)) outlinedCollectibles.Add(c);
         outlinedCollectibles.RemoveAll(c => c == null || c.IsDestroyed);
         var d = SaveManager.data;

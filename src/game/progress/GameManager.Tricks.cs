@@ -89,6 +89,9 @@ public partial class GameManager
         yield return new WaitForSeconds(ComboSettleSeconds);
         comboEndRoutine = null;
         if (currentTrickXP <= 0f) yield break;
+        // A combo's score is the XP its tricks gathered; the total adds it with the combo's multiplier,
+        // as the combo is paid. Score missions read both while the combo's end is announced.
+        currentTrickScore = (int)currentTrickXP;
         totalScore += (int)(currentComboMultiplier * currentTrickScore);
         PluginsManager.instance?.LogEvent("Combo Tricks Count", currentTricks.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), currentComboMultiplier * currentTrickXP);
         RaiseComboFinished($"{currentTricks.Count} tricks, {(int)(currentTrickXP * currentComboMultiplier)} XP");
