@@ -24,7 +24,7 @@ public class ContentClipEventTests
     {
         using var g = new GameHost();
         var s = ContentFixture.Skater(g);
-        s.Animations.PlayAnimation(SkaterStates.StartPush);
+        s.Animations.PlayAnimation(SkaterState.StartPush);
         Seconds(g, 0.4f);
         Assert.Equal(0f, s.Controller.speed);
         Seconds(g, 0.2f);
@@ -32,13 +32,13 @@ public class ContentClipEventTests
         Assert.InRange(s.Controller.speed, RemoteConfigManager.pushAcceleration * 0.9f, RemoteConfigManager.pushAcceleration);
         Seconds(g, 0.6f);
         Assert.True(s.Controller.speed <= RemoteConfigManager.pushAcceleration);
-        Assert.Equal(SkaterStates.Ride, s.Animations.State);
+        Assert.Equal(SkaterState.Ride, s.Animations.State);
     }
 
     [Theory]
-    [InlineData(SkaterStates.Land, 0.3f, 0.25f)]
-    [InlineData(SkaterStates.Stumble, 0.5f, 0.25f)]
-    public void LandingsAndStumblesHandBackToRidingOrStanding(int state, float during, float after)
+    [InlineData(SkaterState.Land, 0.3f, 0.25f)]
+    [InlineData(SkaterState.Stumble, 0.5f, 0.25f)]
+    public void LandingsAndStumblesHandBackToRidingOrStanding(SkaterState state, float during, float after)
     {
         using var g = new GameHost();
         var s = ContentFixture.Skater(g);
@@ -46,7 +46,7 @@ public class ContentClipEventTests
         Seconds(g, during);
         Assert.Equal(state, s.Animations.State);
         Seconds(g, after);
-        Assert.Equal(SkaterStates.Idle, s.Animations.State);
+        Assert.Equal(SkaterState.Idle, s.Animations.State);
     }
 
     [Fact]
@@ -56,30 +56,30 @@ public class ContentClipEventTests
         var s = ContentFixture.Skater(g);
         Airborne(s);
         g.Step();
-        s.Animations.PlayAnimation(SkaterStates.Jump);
+        s.Animations.PlayAnimation(SkaterState.Jump);
         Seconds(g, 0.4f);
-        Assert.Equal(SkaterStates.Jump, s.Animations.State);
+        Assert.Equal(SkaterState.Jump, s.Animations.State);
         Seconds(g, 0.3f);
-        Assert.Equal(SkaterStates.Fall, s.Animations.State);
+        Assert.Equal(SkaterState.Fall, s.Animations.State);
         s.Controller.isVertActive = true;
         Seconds(g, 0.9f);
-        Assert.InRange(s.Animations.State, SkaterStates.Benihana, SkaterStates.Tailgrab);
+        Assert.InRange(s.Animations.State, SkaterState.Benihana, SkaterState.Tailgrab);
     }
 
     [Theory]
-    [InlineData(SkaterStates.Kickflip)]
-    [InlineData(SkaterStates.Heelflip)]
-    [InlineData(SkaterStates.PopShoveIt)]
-    [InlineData(SkaterStates.VarialKickflip)]
-    [InlineData(SkaterStates.Hardflip)]
-    [InlineData(SkaterStates.VarialHeelflip)]
-    [InlineData(SkaterStates.InwardHeelflip)]
-    [InlineData(SkaterStates.Flip360)]
-    [InlineData(SkaterStates.Benihana)]
-    [InlineData(SkaterStates.Indy)]
-    [InlineData(SkaterStates.Nosegrab)]
-    [InlineData(SkaterStates.Tailgrab)]
-    public void FlipsAndGrabsMarkTheTrickFromNearTheirStartToTheirEnd(int state)
+    [InlineData(SkaterState.Kickflip)]
+    [InlineData(SkaterState.Heelflip)]
+    [InlineData(SkaterState.PopShoveIt)]
+    [InlineData(SkaterState.VarialKickflip)]
+    [InlineData(SkaterState.Hardflip)]
+    [InlineData(SkaterState.VarialHeelflip)]
+    [InlineData(SkaterState.InwardHeelflip)]
+    [InlineData(SkaterState.Flip360)]
+    [InlineData(SkaterState.Benihana)]
+    [InlineData(SkaterState.Indy)]
+    [InlineData(SkaterState.Nosegrab)]
+    [InlineData(SkaterState.Tailgrab)]
+    public void FlipsAndGrabsMarkTheTrickFromNearTheirStartToTheirEnd(SkaterState state)
     {
         using var g = new GameHost();
         var s = ContentFixture.Skater(g);
