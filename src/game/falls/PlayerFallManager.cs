@@ -136,6 +136,9 @@ public class PlayerFallManager : Behaviour
         }
     }
 
+    /// <summary>The skater's trick clip is still playing (its animation events say so).</summary>
+    public bool TrickStillPlaying => IsDoingTrick;
+
     bool IsDoingTrick
     {
         get
