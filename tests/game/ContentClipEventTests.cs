@@ -67,19 +67,21 @@ public class ContentClipEventTests
     }
 
     [Theory]
-    [InlineData(SkaterStates.Kickflip)]
-    [InlineData(SkaterStates.Heelflip)]
-    [InlineData(SkaterStates.PopShoveIt)]
-    [InlineData(SkaterStates.VarialKickflip)]
-    [InlineData(SkaterStates.Hardflip)]
-    [InlineData(SkaterStates.VarialHeelflip)]
-    [InlineData(SkaterStates.InwardHeelflip)]
-    [InlineData(SkaterStates.Flip360)]
-    [InlineData(SkaterStates.Benihana)]
-    [InlineData(SkaterStates.Indy)]
-    [InlineData(SkaterStates.Nosegrab)]
-    [InlineData(SkaterStates.Tailgrab)]
-    public void FlipsAndGrabsMarkTheTrickFromNearTheirStartToTheirEnd(int state)
+    // Flips: over once the board lies level again, before the catch.
+    [InlineData(SkaterStates.Kickflip, 0.4f, 0.5f)]
+    [InlineData(SkaterStates.Heelflip, 0.4f, 0.5f)]
+    [InlineData(SkaterStates.PopShoveIt, 0.4f, 0.5f)]
+    [InlineData(SkaterStates.VarialKickflip, 0.4f, 0.5f)]
+    [InlineData(SkaterStates.Hardflip, 0.4f, 0.5f)]
+    [InlineData(SkaterStates.VarialHeelflip, 0.4f, 0.5f)]
+    [InlineData(SkaterStates.InwardHeelflip, 0.4f, 0.5f)]
+    [InlineData(SkaterStates.Flip360, 0.4f, 0.5f)]
+    // Grabs: held until the hand lets go.
+    [InlineData(SkaterStates.Benihana, 0.62f, 0.97f)]
+    [InlineData(SkaterStates.Indy, 0.62f, 0.97f)]
+    [InlineData(SkaterStates.Nosegrab, 0.62f, 0.97f)]
+    [InlineData(SkaterStates.Tailgrab, 0.62f, 0.97f)]
+    public void FlipsAndGrabsMarkTheTrickFromNearTheirStartToTheirEnd(int state, float stillOn, float overBy)
     {
         using var g = new GameHost();
         var s = ContentFixture.Skater(g);
@@ -89,9 +91,49 @@ public class ContentClipEventTests
         s.Animations.PlayAnimation(state);
         Seconds(g, 0.12f);
         Assert.True(events.IsDoingTrick);
-        Seconds(g, 0.5f);
+        Seconds(g, stillOn - 0.12f);
         Assert.True(events.IsDoingTrick);
-        Seconds(g, 0.35f);
+        Seconds(g, overBy - stillOn);
         Assert.False(events.IsDoingTrick);
+    }
+
+    [Theory]
+    [InlineData(SkaterStates.Land)]
+    [InlineData(SkaterStates.Fall)]
+    [InlineData(SkaterStates.WallRideLeft)]
+    public void AFlipCutShortByAnotherStateIsOverWithIt(int next)
+    {
+        using var g = new GameHost();
+        var s = ContentFixture.Skater(g);
+        Airborne(s);
+        var events = s.Models[0].Root.GetComponent<AnimationEvents>();
+        g.Step();
+        s.Animations.PlayAnimation(SkaterStates.Hardflip);
+        Seconds(g, 0.15f);
+        Assert.True(events.IsDoingTrick);
+        s.Animations.PlayAnimation(next);
+        g.Step();
+        Assert.False(events.IsDoingTrick);
+        // The flip's clip still plays out under the fade; its marks no longer count.
+        Seconds(g, 0.5f);
+        Assert.False(events.IsDoingTrick);
+    }
+
+    [Fact]
+    public void AFlipLeftBeforeItsMarkIsNeverMarked()
+    {
+        using var g = new GameHost();
+        var s = ContentFixture.Skater(g);
+        Airborne(s);
+        var events = s.Models[0].Root.GetComponent<AnimationEvents>();
+        g.Step();
+        s.Animations.PlayAnimation(SkaterStates.Kickflip);
+        g.Step();
+        s.Animations.PlayAnimation(SkaterStates.Land);
+        for (int i = 0; i < 12; i++)
+        {
+            g.Step();
+            Assert.False(events.IsDoingTrick);
+        }
     }
 }

@@ -125,10 +125,9 @@ public partial class PlayerController
 
         // Coming down while a trick's clip still plays is a crash, here where the landing shows:
         // past this point the landing pose ends the trick, and a later touch must not crash.
-        if (fallManager != null && fallManager.TrickStillPlaying && !fallManager.CrashesSuppressed
-            && (GameManager.instance == null || !GameManager.instance.playerIsCrashed))
+        if (fallManager != null && fallManager.TrickStillPlaying && !fallManager.CrashesSuppressed && !fallManager.ragdollRequested)
         {
-            fallManager.Ragdoll(playerRb != null ? playerRb.velocity : Vector3.Zero);
+            fallManager.CrashMidTrick(playerRb != null ? playerRb.velocity : Vector3.Zero);
             return;
         }
 
