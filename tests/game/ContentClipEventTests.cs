@@ -67,19 +67,21 @@ public class ContentClipEventTests
     }
 
     [Theory]
-    [InlineData(SkaterState.Kickflip)]
-    [InlineData(SkaterState.Heelflip)]
-    [InlineData(SkaterState.PopShoveIt)]
-    [InlineData(SkaterState.VarialKickflip)]
-    [InlineData(SkaterState.Hardflip)]
-    [InlineData(SkaterState.VarialHeelflip)]
-    [InlineData(SkaterState.InwardHeelflip)]
-    [InlineData(SkaterState.Flip360)]
-    [InlineData(SkaterState.Benihana)]
-    [InlineData(SkaterState.Indy)]
-    [InlineData(SkaterState.Nosegrab)]
-    [InlineData(SkaterState.Tailgrab)]
-    public void FlipsAndGrabsMarkTheTrickFromNearTheirStartToTheirEnd(SkaterState state)
+    // Flips: over once the board lies level again, before the catch.
+    [InlineData(SkaterState.Kickflip, 0.4f, 0.5f)]
+    [InlineData(SkaterState.Heelflip, 0.4f, 0.5f)]
+    [InlineData(SkaterState.PopShoveIt, 0.4f, 0.5f)]
+    [InlineData(SkaterState.VarialKickflip, 0.4f, 0.5f)]
+    [InlineData(SkaterState.Hardflip, 0.4f, 0.5f)]
+    [InlineData(SkaterState.VarialHeelflip, 0.4f, 0.5f)]
+    [InlineData(SkaterState.InwardHeelflip, 0.4f, 0.5f)]
+    [InlineData(SkaterState.Flip360, 0.4f, 0.5f)]
+    // Grabs: held until the hand lets go.
+    [InlineData(SkaterState.Benihana, 0.62f, 0.97f)]
+    [InlineData(SkaterState.Indy, 0.62f, 0.97f)]
+    [InlineData(SkaterState.Nosegrab, 0.62f, 0.97f)]
+    [InlineData(SkaterState.Tailgrab, 0.62f, 0.97f)]
+    public void FlipsAndGrabsMarkTheTrickFromNearTheirStartToTheirEnd(SkaterState state, float stillOn, float overBy)
     {
         using var g = new GameHost();
         var s = ContentFixture.Skater(g);
@@ -89,9 +91,49 @@ public class ContentClipEventTests
         s.Animations.PlayAnimation(state);
         Seconds(g, 0.12f);
         Assert.True(events.IsDoingTrick);
-        Seconds(g, 0.5f);
+        Seconds(g, stillOn - 0.12f);
         Assert.True(events.IsDoingTrick);
-        Seconds(g, 0.35f);
+        Seconds(g, overBy - stillOn);
         Assert.False(events.IsDoingTrick);
+    }
+
+    [Theory]
+    [InlineData(SkaterState.Land)]
+    [InlineData(SkaterState.Fall)]
+    [InlineData(SkaterState.WallRideLeft)]
+    public void AFlipCutShortByAnotherStateIsOverWithIt(SkaterState next)
+    {
+        using var g = new GameHost();
+        var s = ContentFixture.Skater(g);
+        Airborne(s);
+        var events = s.Models[0].Root.GetComponent<AnimationEvents>();
+        g.Step();
+        s.Animations.PlayAnimation(SkaterState.Hardflip);
+        Seconds(g, 0.15f);
+        Assert.True(events.IsDoingTrick);
+        s.Animations.PlayAnimation(next);
+        g.Step();
+        Assert.False(events.IsDoingTrick);
+        // The flip's clip still plays out under the fade; its marks no longer count.
+        Seconds(g, 0.5f);
+        Assert.False(events.IsDoingTrick);
+    }
+
+    [Fact]
+    public void AFlipLeftBeforeItsMarkIsNeverMarked()
+    {
+        using var g = new GameHost();
+        var s = ContentFixture.Skater(g);
+        Airborne(s);
+        var events = s.Models[0].Root.GetComponent<AnimationEvents>();
+        g.Step();
+        s.Animations.PlayAnimation(SkaterState.Kickflip);
+        g.Step();
+        s.Animations.PlayAnimation(SkaterState.Land);
+        for (int i = 0; i < 12; i++)
+        {
+            g.Step();
+            Assert.False(events.IsDoingTrick);
+        }
     }
 }

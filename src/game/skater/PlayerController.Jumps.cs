@@ -113,6 +113,14 @@ public partial class PlayerController
             }
         }
 
+        // Coming down while a trick's clip still plays is a crash, here where the landing shows:
+        // past this point the landing pose ends the trick, and a later touch must not crash.
+        if (fallManager != null && fallManager.TrickStillPlaying && !fallManager.CrashesSuppressed && !fallManager.ragdollRequested)
+        {
+            fallManager.CrashMidTrick(playerRb != null ? playerRb.velocity : Vector3.Zero);
+            return;
+        }
+
         if (!isVertActive) TweenStance(IsRegular() ? Quaternion.Identity : MathX.Euler(0f, 180f, 0f), 0.5f);
 
         jumpTimer = 0.25f;

@@ -286,7 +286,8 @@ public static class SkaterMotions
             .Key(0.52f, catchIt)
             .Key(0.72f, ride)
             .Event(0.05f, StartTrick)
-            .Event(0.7f, StopTrick);
+            // The board has turned all the way once it lies level again: a landing from then on is clean.
+            .Event(0.46f, StopTrick);
     }
 
     /// <summary>The same place on a board turned half round: the other end, the other edge.</summary>
