@@ -46,6 +46,7 @@ public class SaveManager : Behaviour
             SaveData(true);
         }
 
+        HeldMissionCheck.Repair(data.activeMissions);
         CheckSavedDataVersion();
     }
 
