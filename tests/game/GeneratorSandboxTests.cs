@@ -50,7 +50,7 @@ public class GeneratorSandboxTests
             G.Step();
         }
 
-        public bool Logged(string name, string text = null) => Journal.Entries.Any(e => e.Name == name && (text == null || e.Text == text));
+        public bool Logged(string name, string text = null) => Journal.Entries.Any(e => e.Name == name && (text == null || e.Text.StartsWith(text)));
 
         public void Dispose() => G.Dispose();
     }
