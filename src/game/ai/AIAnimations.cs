@@ -72,9 +72,10 @@ public class AIAnimations : Behaviour
     {
         var c = aiController;
         if (c == null || !c.HasControl() || c.speed <= 0f) return;
-        if (!FlipTricks.TryGet(trick, out int state, out bool reverses)) return;
-        PlayAnimation(state);
-        if (reverses) ReverseBoard(true);
+        var flip = FlipTricks.Named(trick);
+        if (flip == null) return;
+        PlayAnimation((int)flip.State);
+        if (flip.ReversesBoard) ReverseBoard(true);
     }
 
     /// <summary>The riding pose, from the skater's steering every frame it is on the ground.</summary>

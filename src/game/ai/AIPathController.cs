@@ -23,7 +23,7 @@ public class AIPathController : Behaviour
     public AIGrindController aiGrindController;
     public AIFallManager aIFallManager;
     public AIWallRideController aiWallRideController;
-    public string[] trickNames = (string[])FlipTricks.Names.Clone();
+    public string[] trickNames = FlipTricks.All.Select(f => f.Swipe).ToArray();
     public SplineProjector splineProjector;
     public float lastOnNodeTime = -1f;
 
