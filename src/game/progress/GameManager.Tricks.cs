@@ -89,6 +89,9 @@ public partial class GameManager
         yield return new WaitForSeconds(ComboSettleSeconds);
         comboEndRoutine = null;
         if (currentTrickXP <= 0f) yield break;
+        // A combo's score is the XP its tricks gathered; the total adds it with the combo's multiplier,
+        // as the combo is paid. Score missions read both while the combo's end is announced.
+        currentTrickScore = (int)currentTrickXP;
         totalScore += (int)(currentComboMultiplier * currentTrickScore);
         PluginsManager.instance?.LogEvent("Combo Tricks Count", currentTricks.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), currentComboMultiplier * currentTrickXP);
         RaiseComboFinished($"{currentTricks.Count} tricks, {(int)(currentTrickXP * currentComboMultiplier)} XP");
@@ -114,7 +117,8 @@ public partial class GameManager
         currentTrickScore = 0;
         currentTrickXP = 0f;
         playerIsCrashed = true;
-        PlayerAnimations.instance?.PlayAnimation(15);
+        // A crash shares the varial heelflip state: the ragdoll takes the figure, the board spins away.
+        PlayerAnimations.instance?.PlayAnimation(SkaterState.VarialHeelflip);
         StopComboEnd();
         RaiseCrashed();
     }
@@ -179,7 +183,7 @@ public partial class GameManager
         foreach (var record in spinXPs)
         {
             if (record == null) continue;
-            if (RemoteConfigManager.TryGetValue("XP_" + record.name, out var xp) && record.name is >= TrickData.TrickName.Spin180 and <= TrickData.TrickName.Spin1080)
+            if (RemoteConfigManager.TryGetValue(TrickData.TuningKey(record.name), out var xp) && record.name is >= TrickData.TrickName.Spin180 and <= TrickData.TrickName.Spin1080)
                 record.XP = (int)xp;
             else
                 Log.Error($"Spin record {record.name} has no spin XP entry");

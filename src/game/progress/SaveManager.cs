@@ -56,6 +56,7 @@ public class SaveManager : Behaviour
             Settings.Save();
         }
 
+        HeldMissionCheck.Repair(data.activeMissions);
         CheckSavedDataVersion();
         subscribedScenes = Engine.Current.Scenes;
         subscribedScenes.Loaded += OnSceneLoaded;

@@ -1,3 +1,4 @@
+using Curbside.Services;
 using System.Collections;
 using Curbside.Platform;
 

@@ -1,3 +1,4 @@
+using Curbside.Content.Kit;
 using Curbside.Content;
 using Curbside.Platform;
 using Curbside.Progress;

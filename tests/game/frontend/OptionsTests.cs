@@ -1,3 +1,4 @@
+using Curbside.Content.Kit;
 using Curbside.Content;
 using Curbside.Content.FrontEnd;
 using Curbside.Platform;

@@ -1,3 +1,4 @@
+using Curbside.Content.Kit;
 using System.Numerics;
 using Curbside.Content.Audio;
 using Curbside.Content.Character;

@@ -1,3 +1,5 @@
+using Curbside.Content.Kit;
+using Curbside.Skater;
 using System.Numerics;
 using Curbside.Content.Audio;
 using Curbside.Content.Character;
@@ -28,8 +30,8 @@ public static class HomeScene
         var rider = new GameObject("Rider");
         rider.transform.SetPositionAndRotation(new Vector3(-7f, SkaterSkeleton.WheelDrop, 3f), MathX.Euler(0f, 90f, 0f));
         var model = SkaterModelBuilder.Build(SkaterBuild.Female(), rider.transform, SkaterControllers.Character(2, 1), SkaterControllers.Board(1));
-        model.Skater.SetInteger(SkaterStates.Parameter, SkaterStates.Ride);
-        model.Board.SetInteger(SkaterStates.Parameter, SkaterStates.Ride);
+        model.Skater.SetInteger(SkaterStates.Parameter, (int)SkaterState.Ride);
+        model.Board.SetInteger(SkaterStates.Parameter, (int)SkaterState.Ride);
         rider.AddComponent<RollingBy>(r => { r.fromX = -11f; r.toX = 11f; r.speed = 3.5f; });
 
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };

@@ -1,3 +1,4 @@
+using Curbside.Skater;
 using Curbside.Content.Character;
 using Curbside.Platform;
 using Curbside.Progress;
@@ -33,7 +34,7 @@ public class StageFigure : Behaviour
         }
         if (selected == shownSelected) return;
         shownSelected = selected;
-        int state = selected ? SkaterStates.Ride : SkaterStates.Idle;
+        int state = selected ? (int)SkaterState.Ride : (int)SkaterState.Idle;
         skater?.SetInteger(SkaterStates.Parameter, state);
         board?.SetInteger(SkaterStates.Parameter, state);
     }

@@ -1,3 +1,4 @@
+using Curbside.Content.Kit;
 using System.Numerics;
 using Curbside.Platform;
 using Curbside.Services;

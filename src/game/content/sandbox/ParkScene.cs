@@ -28,7 +28,7 @@ public static class ParkScene
         GameLayers.Define();
         ParkManagers.Build();
         if (sandbox) new GameObject("Park Rules").AddComponent<ParkRules>();
-        FrontEnd.SceneMusic.Add(Audio.MusicBank.City);
+        Audio.SceneMusic.Add(Audio.MusicBank.City);
         Lights();
         ParkLayout.Build().Build();
         var points = ParkAreas.Wire();

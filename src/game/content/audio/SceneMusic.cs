@@ -1,8 +1,7 @@
-using Curbside.Content.Audio;
 using Curbside.Platform;
 using Curbside.Services;
 
-namespace Curbside.Content.FrontEnd;
+namespace Curbside.Content.Audio;
 
 /// <summary>A scene's background track, handed to the music player when the scene starts.</summary>
 public class SceneMusic : Behaviour

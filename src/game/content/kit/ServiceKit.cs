@@ -1,13 +1,12 @@
 using System.Numerics;
 using Curbside.Content.Audio;
 using Curbside.Content.Character;
-using Curbside.Content.FrontEnd;
 using Curbside.Platform;
 using Curbside.Progress;
 using Curbside.Services;
 using Curbside.UI;
 
-namespace Curbside.Content;
+namespace Curbside.Content.Kit;
 
 /// <summary>
 /// The game's persistent services, made once per run whichever scene comes first: the save and game

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Curbside.Platform;
 
-namespace Curbside.Content.FrontEnd;
+namespace Curbside.Content.Kit;
 
 /// <summary>The front end's building blocks: panels, labels and buttons in the game's colours.</summary>
 public static class FrontEndUi
