@@ -46,7 +46,7 @@ public struct SkaterSnapshot
             HasControl = c.hasControl,
             Heading = MathX.ToEuler(c.transform.Rotation).Y,
             StanceYaw = c.stance != null ? c.stance.LocalEulerAngles.Y : 0f,
-            State = c.animator != null ? c.animator.State : -1,
+            State = c.animator != null ? (int)c.animator.State : -1,
             // State names are interned by the controller: copying the reference allocates nothing.
             AnimationState = skaterAnimator != null ? skaterAnimator.LiveState.Name ?? "" : "",
             Grinding = grinding,

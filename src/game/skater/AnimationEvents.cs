@@ -39,7 +39,7 @@ public class AnimationEvents : Behaviour
                 c?.ActivateSpeedOnPush();
                 break;
             case 2:
-                anim?.PlayAnimation(c != null && c.IsMoving() ? 2 : 0);
+                anim?.PlayAnimation(c != null && c.IsMoving() ? SkaterState.Ride : SkaterState.Idle);
                 break;
             case 3:
                 if (c != null && !c.nearGround) anim?.Fall();
