@@ -24,6 +24,12 @@ public class PlayerFallManager : Behaviour
     public float faceonImpactToFall = 2f;
 
     /// <summary>
+    /// Loose things lighter than this (a trash can, a crate's planks) are knocked aside by the
+    /// skater rather than crashed into: hitting one face-on never throws the skater.
+    /// </summary>
+    public float knockAsideMass = 20f;
+
+    /// <summary>
     /// A head-on cone kept as a setting only: every wall contact met at speed counts as face-on,
     /// whatever the angle, so a glancing blow at speed crashes the skater too.
     /// </summary>
@@ -183,6 +189,8 @@ public class PlayerFallManager : Behaviour
     void ImpactCheck(Collision collision)
     {
         if (CrashesSuppressed || collision == null) return;
+        var body = collision.rigidbody;
+        if (body != null && !body.isKinematic && body.mass < knockAsideMass) return;
         int n = collision.GetContacts(contacts);
         var v = velocityBeforePhysicsUpdate;
         float s = v.Length();
