@@ -181,14 +181,20 @@ public static class CollectibleModels
                 ModelParts.Box(root.transform, "Base", new Vector3(0f, 0.04f, 0f), new Vector3(0.1f, 0.05f, 0.08f), Silver);
                 break;
             case Curbside.Missions.CollectibleContent.ContentType.Deck:
-                ModelParts.Box(root.transform, "Deck", Vector3.Zero, new Vector3(0.5f, 0.025f, 0.14f), Gold, MathX.Euler(-60f, 0f, 0f));
+            {
+                // Held up to the view, nose to the right: the painted underside toward the player.
+                var turn = MathX.Euler(0f, 0f, 15f);
+                ModelParts.Box(root.transform, "Deck", Vector3.Zero, new Vector3(0.24f, 0.07f, 0.008f), Gold, turn);
+                foreach (float x in new[] { -0.1f, 0.1f })
+                    ModelParts.Shape(root.transform, "Kick", PrimitiveType.Cylinder, Vector3.Transform(new Vector3(x * 1.2f, 0f, 0f), turn), new Vector3(0.07f, 0.004f, 0.07f), Gold, turn * MathX.Euler(90f, 0f, 0f));
                 break;
+            }
             default:
-                ModelParts.Box(root.transform, "Grip Tape", Vector3.Zero, new Vector3(0.46f, 0.005f, 0.13f), Grip, MathX.Euler(-60f, 0f, 0f));
+                ModelParts.Box(root.transform, "Grip Tape", Vector3.Zero, new Vector3(0.24f, 0.07f, 0.004f), Grip, MathX.Euler(0f, 0f, 15f));
                 break;
         }
         // Where it sits under the camera: a little right of centre and below the middle of the view.
-        root.transform.LocalPosition = new Vector3(0.25f, -0.1f, 1.1f);
+        root.transform.LocalPosition = new Vector3(0.17f, -0.06f, 0.6f);
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>()) r.castShadows = false;
         return root;
     }
