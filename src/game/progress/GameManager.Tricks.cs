@@ -19,20 +19,25 @@ public partial class GameManager
     /// <summary>Seconds of settled riding after the last trick before a combo is paid.</summary>
     public const float ComboSettleSeconds = 0.3f;
 
-    protected override void Start()
-    {
-        CompleteLevelTable();
-        RemoteConfigManager.OnRemoteDataLoaded += LoadSpinXPValues;
-        Engine.Current.Scenes.Loaded += OnSceneLoaded;
-        subscribedScenes = Engine.Current.Scenes;
-    }
+    protected override void Start() => CompleteLevelTable();
 
     SceneManager subscribedScenes;
 
+    // Heard while enabled, so a hub switched off and on again still hears the next scene and
+    // the next tuning values. A duplicate that is on its way out listens to nothing.
+    protected override void OnEnable()
+    {
+        if (instance != this || subscribedScenes != null) return;
+        RemoteConfigManager.OnRemoteDataLoaded += LoadSpinXPValues;
+        subscribedScenes = Engine.Current.Scenes;
+        subscribedScenes.Loaded += OnSceneLoaded;
+    }
+
     protected override void OnDisable()
     {
+        if (subscribedScenes == null) return;
         RemoteConfigManager.OnRemoteDataLoaded -= LoadSpinXPValues;
-        if (subscribedScenes != null) subscribedScenes.Loaded -= OnSceneLoaded;
+        subscribedScenes.Loaded -= OnSceneLoaded;
         subscribedScenes = null;
     }
 
