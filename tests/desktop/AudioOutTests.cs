@@ -31,14 +31,17 @@ public class AudioOutTests
         store.Save();
     }
 
-    static (float[] wav, List<(double t, string name, string text)> journal) RunGrind(TempFolder tmp, bool sound, bool music)
+    /// <summary>A headless run of a scene (a script through it, or a number of frames) recorded to a WAV file.</summary>
+    static (float[] wav, List<(double t, string name, string text)> journal) Record(TempFolder tmp, bool sound, bool music, string scene, string script = null, int frames = 0)
     {
         var data = tmp.File("data");
         Seed(data, sound, music);
         var wav = tmp.File("run.wav");
         var report = tmp.File("run.json");
-        var r = DesktopProcess.Run(false, "--headless", "--scene", "park", "--dt", "0.0166667", "--script", Path.Combine(Repo(), "scripts", "grind.script"),
-            "--audio-out", wav, "--report", report, "--data-dir", data);
+        var args = new List<string> { "--headless", "--scene", scene, "--dt", "0.0166667", "--audio-out", wav, "--report", report, "--data-dir", data };
+        if (script != null) args.AddRange(new[] { "--script", Path.Combine(Repo(), "scripts", script) });
+        else args.AddRange(new[] { "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        var r = DesktopProcess.Run(false, args.ToArray());
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Error}");
         var (rate, samples) = WavWriter.Read(wav);
         Assert.Equal(Rate, rate);
@@ -85,48 +88,67 @@ public class AudioOutTests
         return o;
     }
 
-    [Fact]
-    public void TheRecordingHoldsThePushThePopTheLandingAndTheGrindLoop()
+    static void AssertFound(Dictionary<string, double> found)
     {
-        using var tmp = new TempFolder();
-        var (wav, journal) = RunGrind(tmp, sound: true, music: true);
-
-        double When(string text) => journal.First(j => j.name == "sound" && j.text == text).t;
-        var found = new Dictionary<string, double>
-        {
-            ["push"] = GameSounds.Varied(SoundBank.Push).Max(c => Match(wav, c.Samples, When("push"))),
-            ["pop"] = GameSounds.Varied(SoundBank.Jump).Max(c => Match(wav, c.Samples, When("jump"))),
-            ["landing"] = GameSounds.Varied(SoundBank.Land).Max(c => Match(wav, c.Samples, When("land"))),
-            ["grind loop"] = Match(wav, SoundBank.Get(SoundBank.RailGrind).Samples, When("rail grind loop")),
-        };
         foreach (var (what, score) in found) Assert.True(score > 0.5, $"{what} not found in the recording (best match {score:0.00}): {string.Join(", ", found.Select(f => $"{f.Key} {f.Value:0.00}"))}");
     }
 
+    static double When(List<(double t, string name, string text)> journal, string text) => journal.First(j => j.name == "sound" && j.text == text).t;
+
+    static double Best(float[] wav, string bankName, double at) => GameSounds.Varied(bankName).Max(c => Match(wav, c.Samples, at));
+
     [Fact]
-    public void WithOnlyTheMusicOnTheRecordingHoldsTheCityTrackAndNoBoardSounds()
+    public void ARideThroughTheParkRecordsItsPushPopAndLanding()
     {
         using var tmp = new TempFolder();
-        var (wav, journal) = RunGrind(tmp, sound: false, music: true);
+        var (wav, journal) = Record(tmp, sound: true, music: true, "park", "ride-ollie.script");
+        AssertFound(new Dictionary<string, double>
+        {
+            ["push"] = Best(wav, SoundBank.Push, When(journal, "push")),
+            ["pop"] = Best(wav, SoundBank.Jump, journal.Last(j => j.name == "sound" && j.text == "jump").t),
+            ["landing"] = Best(wav, SoundBank.Land, journal.Last(j => j.name == "sound" && j.text == "land").t),
+        });
+    }
+
+    [Fact]
+    public void TheSoundCheckRecordsEveryEffectAndTheBoardsLoops()
+    {
+        using var tmp = new TempFolder();
+        var (wav, journal) = Record(tmp, sound: true, music: true, "sounds", frames: 20 * 60);
+        var bank = new (string journalled, string clip)[]
+        {
+            ("push", SoundBank.Push), ("jump", SoundBank.Jump), ("land", SoundBank.Land), ("brake", SoundBank.Brake),
+            ("wall stumble", SoundBank.WallKnock), ("collect", SoundBank.Collect), ("epic collect", SoundBank.EpicCollect),
+            ("wood hit", SoundBank.WoodHit), ("metal hit", SoundBank.MetalHit), ("level up", SoundBank.LevelUp),
+            ("mission complete", SoundBank.MissionComplete), ("mission failed", SoundBank.MissionFailed),
+            ("roll loop", SoundBank.Roll), ("rail grind loop", SoundBank.RailGrind), ("ledge grind loop", SoundBank.LedgeGrind),
+        };
+        AssertFound(bank.ToDictionary(b => b.journalled, b => Best(wav, b.clip, When(journal, b.journalled))));
+    }
+
+    [Fact]
+    public void WithOnlyTheMusicOnTheRecordingHoldsTheTrackAndNoBoardSounds()
+    {
+        using var tmp = new TempFolder();
+        var (wav, journal) = Record(tmp, sound: false, music: true, "sounds", frames: 20 * 60);
         // From where it has faded in: the track's own samples at that point of the loop.
-        double start = journal.First(j => j.name == "music" && j.text == MusicBank.City).t;
-        var music = AtRate(MusicBank.Get(MusicBank.City));
+        double start = journal.First(j => j.name == "music" && j.text == MusicBank.FrontEnd).t;
+        var music = AtRate(MusicBank.Get(MusicBank.FrontEnd));
         foreach (double at in new[] { 1.5, 3.0, 4.5 })
         {
             double score = Match(wav, music[(int)(at * Rate)..], start + at, 0.06, 0.2);
-            Assert.True(score > 0.9, $"the city's music is not in the recording {at} s in (best match {score:0.00})");
+            Assert.True(score > 0.9, $"the music is not in the recording {at} s in (best match {score:0.00})");
         }
-        var push = journal.First(j => j.name == "OnGrindStarted").t;
-        Assert.True(Match(wav, SoundBank.Get(SoundBank.RailGrind).Samples, push) < 0.3, "a grind sounded with sound effects off");
+        double grind = SoundCheck.Cues.First(c => c.Name == "rail grind").At;
+        Assert.True(Match(wav, SoundBank.Get(SoundBank.RailGrind).Samples, grind, 0.1) < 0.3, "a grind sounded with sound effects off");
     }
 
     [Fact]
     public void WithSoundAndMusicSwitchedOffTheRecordingIsSilent()
     {
         using var tmp = new TempFolder();
-        var (wav, journal) = RunGrind(tmp, sound: false, music: false);
-        Assert.True(wav.Length > Rate * 5, "the run recorded less than its length");
+        var (wav, _) = Record(tmp, sound: false, music: false, "park", "ride-ollie.script");
+        Assert.True(wav.Length > Rate * 3, "the run recorded less than its length");
         Assert.Equal(0f, wav.Max(MathF.Abs));
-        // The same ride happened: the skater ground the rail.
-        Assert.Contains(journal, j => j.name == "OnGrindStarted");
     }
 }
