@@ -39,10 +39,11 @@ public sealed class LevelReader
         var level = reader.ReadRoot(LevelJson.Parse(file, text));
         reader.CheckNames(level);
         reader.CheckRefs(level);
-        foreach (var e in level.All()) e.Check(new LevelCheck(level, e));
+        // Prefab bodies first: a fault inside one is reported where it is written, not where it is placed.
         foreach (var body in level.Prefabs.Values)
             foreach (var o in body)
                 foreach (var e in LevelFile.Walk(o)) e.Check(new LevelCheck(level, e));
+        foreach (var e in level.All()) e.Check(new LevelCheck(level, e));
         return level;
     }
 

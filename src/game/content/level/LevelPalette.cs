@@ -31,5 +31,13 @@ public static class LevelPalette
     public static readonly Color Lawn = new(0.38f, 0.62f, 0.3f);
     public static readonly Color Bark = new(0.45f, 0.32f, 0.22f);
     public static readonly Color Water = new(0.22f, 0.45f, 0.62f);
+    public static readonly Color Asphalt = new(0.28f, 0.29f, 0.31f);
+    public static readonly Color RoadLine = new(0.92f, 0.9f, 0.82f);
+    public static readonly Color Paving = new(0.8f, 0.77f, 0.71f);
+    public static readonly Color BuildingPaint = new(0.74f, 0.66f, 0.58f);
+    public static readonly Color Window = new(0.24f, 0.33f, 0.44f);
+    public static readonly Color WindowLit = new(0.86f, 0.8f, 0.58f);
+    public static readonly Color LampGlow = new(1f, 0.95f, 0.78f);
+    public static readonly Color FenceWire = new(0.5f, 0.52f, 0.55f, 0.45f);
     public static readonly Color Trigger = new(0.3f, 0.8f, 1f, 0.25f);
 }

@@ -23,10 +23,11 @@ public static class ParkScene
 
     public static void Build()
     {
+        // The file first: a broken one stops the scene before any of it is made.
+        var level = LevelLibrary.Load(LevelName);
         GameLayers.Define();
         ParkManagers.Build();
         new GameObject("Park Rules").AddComponent<ParkRules>();
-        var level = LevelLibrary.Load(LevelName);
         var build = level.Build();
         SandboxOverlay.Build();
         var skater = SkaterFactory.Build(Vector3.Zero, 0f);
