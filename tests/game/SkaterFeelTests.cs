@@ -73,7 +73,7 @@ public class SkaterFeelTests
         Input.Feed.SetKey(Key.Space, true);
         Assert.True(g.Host.RunUntil(() => c.landed, 120), "never landed");
         Assert.True(c.isManualing);
-        Assert.Equal(52, c.animator.State);
+        Assert.Equal(SkaterState.Manual, c.animator.State);
         Input.Feed.SetKey(Key.Space, false);
     }
 
@@ -88,7 +88,7 @@ public class SkaterFeelTests
         c.playerRb.position = new System.Numerics.Vector3(0f, c.playerRb.position.Y, 66f);
         c.transform.Position = c.playerRb.position;
         Input.Feed.SetKey(Key.W, true);
-        Assert.True(g.Host.RunUntil(() => c.animator.State == 30, 400), "never stumbled");
+        Assert.True(g.Host.RunUntil(() => c.animator.State == SkaterState.Stumble, 400), "never stumbled");
         Input.Feed.SetKey(Key.W, false);
         g.Host.RunSeconds(0.3f);
         Assert.True(MathX.Angle(c.transform.Forward, System.Numerics.Vector3.UnitZ) > 60f, "still facing the wall");

@@ -43,7 +43,7 @@ public class WallRideTests
         Assert.True(s.Ride.wallRiding);
         Assert.True(s.Ride.isWallRiding);
         Assert.Equal(state == 51, s.Ride.wallOnRight);
-        Assert.Equal(state, s.State);
+        Assert.Equal(state, (int)s.State);
         Assert.True(DegreesOff(s.Controller.transform, rideYaw) < 0.1f, $"heading {s.Controller.transform.Forward}");
         // Against the wall: the hit point plus 0.3 along its normal.
         Assert.Equal(bodyX, s.Body.position.X, 3);
@@ -65,7 +65,7 @@ public class WallRideTests
         s.Rig.Run(3);
 
         Assert.Equal(block == "nothing", s.Ride.wallRiding);
-        Assert.Equal(block == "nothing", s.State == 50);
+        Assert.Equal(block == "nothing", s.State == SkaterState.WallRideLeft);
     }
 
     [Fact]
@@ -82,12 +82,12 @@ public class WallRideTests
         while (s.Ride.wallRiding && frames++ < 100)
         {
             Assert.Equal(-0.4f, s.Body.position.X, 2);
-            Assert.Equal(50, s.State);
+            Assert.Equal(SkaterState.WallRideLeft, s.State);
             s.Rig.Game.Step();
         }
         Assert.False(s.Ride.wallRiding);
         Assert.False(s.Controller.nearGround);
-        Assert.Equal(40, s.State); // the fall-off pose
+        Assert.Equal(SkaterState.Fall, s.State); // the fall-off pose
         // The wall ends at z 9: the ride ends as the side ray passes its end, the body a step or two
         // past it (8 units a second, 0.16 a step).
         Assert.InRange(s.Body.position.Z, 9f, 9.4f);
@@ -106,7 +106,7 @@ public class WallRideTests
         s.Rig.Run(2);
         Assert.False(s.Ride.wallRiding);
         Assert.True(s.Controller.landed);
-        Assert.Equal(9, s.State);
+        Assert.Equal(SkaterState.Land, s.State);
         // Still holding the board on the ground beside the wall: no new ride.
         s.Rig.Run(10);
         Assert.False(s.Ride.wallRiding);
@@ -159,7 +159,7 @@ public class WallRideTests
         Assert.Equal(kick * WallRideController.WallieSideForce / s.Body.mass, side, 0);
         if (kick == 0f) return;
         Assert.InRange(s.Body.velocity.Y - vy, 22f, 25f);
-        Assert.Equal(8, s.State);
+        Assert.Equal(SkaterState.Jump, s.State);
         Assert.Contains(Journal.Entries, e => e.Name == "sound" && e.Text == "jump");
         Assert.Contains(Journal.Entries, e => e.Name == "haptic" && e.Text == "jump");
     }
@@ -180,7 +180,7 @@ public class WallRideTests
         }
         Press(true);
         Assert.True(s.Ride.wallRiding);
-        Assert.Equal(51, s.State);
+        Assert.Equal(SkaterState.WallRideRight, s.State);
         Press(false);
         s.Rig.Game.Step();
         Assert.False(s.Ride.wallRiding);

@@ -35,7 +35,7 @@ public sealed class SkaterReportSection : IReportSection
         w.WriteNumber("hasControl", c.hasControl);
         w.WriteNumber("heading", MathX.ToEuler(c.transform.Rotation).Y);
         w.WriteNumber("stanceYaw", c.stance != null ? c.stance.LocalEulerAngles.Y : 0f);
-        w.WriteNumber("state", c.animator != null ? c.animator.State : -1);
+        w.WriteNumber("state", c.animator != null ? (int)c.animator.State : -1);
         var grind = PlayerGrindController.instance;
         w.WriteBoolean("grinding", grind != null && grind.isGrinding);
         w.WriteNumber("grindSpeed", grind != null ? grind.speed : 0f);

@@ -136,15 +136,29 @@ public class PlayerFallManager : Behaviour
         }
     }
 
-    bool IsDoingTrick
+    /// <summary>The skater's trick clip is still playing (its animation events say so).</summary>
+    public bool TrickStillPlaying => IsDoingTrick;
+
+    /// <summary>
+    /// The crash of a landing that came while a trick still played. The trick ends with it, so the
+    /// touch that follows is not counted as a second landing mid-trick.
+    /// </summary>
+    public void CrashMidTrick(Vector3 velocity)
+    {
+        Ragdoll(velocity);
+        TrickEvents?.StopTrick();
+    }
+
+    AnimationEvents TrickEvents
     {
         get
         {
             var skater = animationEvents != null ? animationEvents.skater : null;
-            var events = skater != null ? skater.GetComponent<AnimationEvents>() : null;
-            return events != null && events.IsDoingTrick;
+            return skater != null ? skater.GetComponent<AnimationEvents>() : null;
         }
     }
+
+    bool IsDoingTrick => TrickEvents is { IsDoingTrick: true };
 
     protected override void FixedUpdate()
     {

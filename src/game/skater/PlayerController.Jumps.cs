@@ -4,25 +4,16 @@ using Curbside.Platform;
 using Curbside.Grind;
 using Curbside.Progress;
 using Curbside.Services;
-using Curbside.Story;
 
 namespace Curbside.Skater;
 
 /// <summary>The airborne half of the skater: ollies and their charged boost, landings, manuals, stumbles.</summary>
 public partial class PlayerController
 {
-    /// <summary>Facing forward on the board: the stance's local yaw within 45 degrees of 0.</summary>
-    public bool IsRegular()
-    {
-        if (stance == null) return true;
-        float yaw = MathX.Wrap360(stance.LocalEulerAngles.Y);
-        return MathF.Abs(yaw) < 45f || (yaw > 315f && yaw <= 360f);
-    }
-
     public void ControlJump()
     {
         var d = SaveManager.data;
-        var tutorial = TutorialManager.instance;
+        var tutorial = TutorialGate.current;
         if (d != null && d.isDoingGrindAutoTutorial) return;
         if (tutorial != null && !tutorial.canJump) return;
         if (!HasControl() || jumpTimer > 0f || speed <= 0f || !nearGround) return;
@@ -44,7 +35,7 @@ public partial class PlayerController
         isJumping = true;
         playerRb?.AddForce(rightDirection * rightForce, ForceMode.Impulse);
         playerRb?.AddForce(Vector3.UnitY * upForce, ForceMode.Impulse);
-        if (animator != null) animator.PlayAnimation(8);
+        if (animator != null) animator.PlayAnimation(SkaterState.Jump);
         HapticsManager.instance?.JumpVibration();
         AudioManager.instance?.PlayJumpSound();
     }
@@ -54,7 +45,7 @@ public partial class PlayerController
         if (animator != null)
         {
             animator.ReverseBoard(false);
-            animator.PlayAnimation(8);
+            animator.PlayAnimation(SkaterState.Jump);
         }
         HapticsManager.instance?.JumpVibration();
         AudioManager.instance?.PlayJumpSound();
@@ -65,8 +56,7 @@ public partial class PlayerController
         if (Input.GetKeyUp(jump)) ControlJump();
         if (jumpTimer > 0f) jumpTimer -= dt;
 
-        if (speed <= 0f && playerRb != null && playerRb.velocity.Length() < 4f)
-            playerRb.velocity = Vector3.Lerp(playerRb.velocity, Vector3.Zero, MathX.Clamp01(dt));
+        SettleAtStandstill(dt);
 
         if (!nearGround)
         {
@@ -121,6 +111,14 @@ public partial class PlayerController
                 fallManager?.ActivateRagdoll(playerRb != null ? playerRb.velocity : Vector3.Zero);
                 return;
             }
+        }
+
+        // Coming down while a trick's clip still plays is a crash, here where the landing shows:
+        // past this point the landing pose ends the trick, and a later touch must not crash.
+        if (fallManager != null && fallManager.TrickStillPlaying && !fallManager.CrashesSuppressed && !fallManager.ragdollRequested)
+        {
+            fallManager.CrashMidTrick(playerRb != null ? playerRb.velocity : Vector3.Zero);
+            return;
         }
 
         if (!isVertActive) TweenStance(IsRegular() ? Quaternion.Identity : MathX.Euler(0f, 180f, 0f), 0.5f);
@@ -178,7 +176,7 @@ public partial class PlayerController
         // heading by however far the skater rolls before the turn starts.
         var flat = new Vector3(escape.X, 0f, escape.Z);
         if (flat.LengthSquared() > 1e-8f) transform.TweenRotate(MathX.LookRotation(flat, Vector3.UnitY), 0.1f);
-        animator?.PlayAnimation(30);
+        animator?.PlayAnimation(SkaterState.Stumble);
         if (PlayerCamera.instance != null) PlayerCamera.instance.followRotation = false;
         HapticsManager.instance?.CollisionVibration();
         AudioManager.instance?.PlayWallStumbleSound();
@@ -189,7 +187,7 @@ public partial class PlayerController
     {
         canStumble = false;
         yield return new WaitForSeconds(0.5f);
-        animator?.PlayAnimation(2);
+        animator?.PlayAnimation(SkaterState.Ride);
         canStumble = true;
         yield return new WaitForSeconds(0.2f);
         if (PlayerCamera.instance != null) PlayerCamera.instance.followRotation = true;

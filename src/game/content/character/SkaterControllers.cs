@@ -43,13 +43,13 @@ public static class SkaterControllers
     public static AnimatorController Board(int stance) => boards[stance == 1 ? 0 : 1].Value;
 
     /// <summary>Cross-fade into a state: flips snap in, rides blend slowly, the rest in between.</summary>
-    public static float FadeInto(int state) => state switch
+    public static float FadeInto(SkaterState state) => state switch
     {
-        >= SkaterStates.Kickflip and <= SkaterStates.Flip360 => 0.05f,
-        SkaterStates.Jump => 0.05f,
-        SkaterStates.Land or SkaterStates.LandReversed => 0.08f,
-        SkaterStates.Ride or SkaterStates.TurnLeft or SkaterStates.TurnRight
-            or SkaterStates.Crouch or SkaterStates.CrouchLeft or SkaterStates.CrouchRight => 0.2f,
+        _ when state.IsFlip() => 0.05f,
+        SkaterState.Jump => 0.05f,
+        SkaterState.Land or SkaterState.LandReversed => 0.08f,
+        SkaterState.Ride or SkaterState.TurnLeft or SkaterState.TurnRight
+            or SkaterState.Crouch or SkaterState.CrouchLeft or SkaterState.CrouchRight => 0.2f,
         _ => 0.12f,
     };
 
@@ -57,9 +57,9 @@ public static class SkaterControllers
     {
         var c = new AnimatorController($"{build.Name} {(goofy ? "Goofy" : "Regular")}");
         c.AddInt(SkaterStates.Parameter);
-        foreach (int value in SkaterStates.Character)
+        foreach (var value in SkaterStates.Character)
         {
-            int source = goofy ? SkaterStates.GoofySource(value) : value;
+            var source = goofy ? SkaterStates.GoofySource(value) : value;
             var clip = MotionBaker.BakeCharacter(SkaterMotions.For(source), build, goofy, SkaterStates.NameOf(value));
             var state = c.AddState(SkaterStates.NameOf(value), clip);
             var record = TrickRecords.For(value);
@@ -74,18 +74,18 @@ public static class SkaterControllers
         var c = new AnimatorController($"Board {(goofy ? "Goofy" : "Regular")}");
         c.AddInt(SkaterStates.Parameter);
         c.AddBool(SkaterStates.ReverseParameter);
-        foreach (int value in SkaterStates.Board)
+        foreach (var value in SkaterStates.Board)
         {
-            int source = goofy ? SkaterStates.GoofySource(value) : value;
-            bool reversed = value is SkaterStates.LandReversed or SkaterStates.FallReversed;
+            var source = goofy ? SkaterStates.GoofySource(value) : value;
+            bool reversed = value is SkaterState.LandReversed or SkaterState.FallReversed;
             var clip = MotionBaker.BakeBoard(SkaterMotions.For(source), goofy, SkaterStates.NameOf(value), reversed ? ReverseHold : 0f);
             Enter(c, c.AddState(SkaterStates.NameOf(value), clip), value);
         }
         return c;
     }
 
-    static void Enter(AnimatorController c, AnimatorState state, int value) =>
+    static void Enter(AnimatorController c, AnimatorState state, SkaterState value) =>
         c.AddAnyStateTransition(state)
-            .AddCondition(SkaterStates.Parameter, AnimatorConditionMode.Equals, value)
+            .AddCondition(SkaterStates.Parameter, AnimatorConditionMode.Equals, (int)value)
             .WithDuration(FadeInto(value));
 }
