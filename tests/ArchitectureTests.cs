@@ -49,8 +49,9 @@ public class ArchitectureTests
         ["Content.Audio"] = Below,
         ["Content.Character"] = Concat(Below, new[] { "Content.Audio" }),
         ["Content.Level"] = Concat(Below, new[] { "Content.Audio", "Content.Character" }),
-        ["Content.Sandbox"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level" }),
-        ["Content"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Sandbox" }),
+        ["Content.Levels"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level" }),
+        ["Content.Sandbox"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Levels" }),
+        ["Content"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Levels", "Content.Sandbox" }),
     };
 
     static string GameRoot()
