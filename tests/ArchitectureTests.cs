@@ -49,9 +49,13 @@ public class ArchitectureTests
         ["Content.Audio"] = Below,
         ["Content.Character"] = Concat(Below, new[] { "Content.Audio" }),
         ["Content.Level"] = Concat(Below, new[] { "Content.Audio", "Content.Character" }),
+        // The persistent services every scene starts with, and the interface's building blocks.
+        ["Content.Kit"] = Concat(Below, new[] { "Content.Audio", "Content.Character" }),
         ["Content.Levels"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level" }),
-        ["Content.Sandbox"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Levels" }),
-        ["Content"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Levels", "Content.Sandbox" }),
+        ["Content.Sandbox"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Levels", "Content.Kit" }),
+        // The title, the character select and the options page borrow the park's sun and sky.
+        ["Content.FrontEnd"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Levels", "Content.Kit", "Content.Sandbox" }),
+        ["Content"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Levels", "Content.Sandbox", "Content.Kit", "Content.FrontEnd" }),
     };
 
     static string GameRoot()
@@ -79,6 +83,7 @@ public class ArchitectureTests
     {
         "ai" => "AI",
         "ui" => "UI",
+        "frontend" => "FrontEnd",
         _ => char.ToUpperInvariant(folder[0]) + folder[1..],
     };
 

@@ -43,8 +43,23 @@ public sealed class GameSession : IDisposable
             Log.Warning($"The settings in {DataFolderPath} cannot be opened ({ex.Message}); nothing will be saved this run");
         }
         PlatformServices.Of(Engine).Analytics = new JsonLinesAnalytics(DataFolderPath);
+        if (options.AudioOutPath != null)
+        {
+            try
+            {
+                AudioOut = new AudioRecorder(options.AudioOutPath);
+                AudioSystem.Of(Engine).Backend = AudioOut.Mixer;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                throw new UsageException($"cannot write the sound to {options.AudioOutPath}: {ex.Message}");
+            }
+        }
         SceneCatalog.Register(Engine.Scenes);
     }
+
+    /// <summary>The WAV recording of the run's sound (--audio-out), or null.</summary>
+    public AudioRecorder AudioOut { get; }
 
     /// <summary>Where the settings and the saved game live for this run.</summary>
     public string DataFolderPath { get; }
@@ -70,6 +85,7 @@ public sealed class GameSession : IDisposable
     {
         long t0 = Stopwatch.GetTimestamp();
         Engine.Frame(dt, realDt);
+        AudioOut?.Advance(realDt);
         SimMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         Frames++;
     }
@@ -130,5 +146,6 @@ public sealed class GameSession : IDisposable
         Engine.SetApplicationPause(true);
         Engine.Shutdown();
         if (Settings.Current.IsDirty) Settings.Save();
+        AudioOut?.Dispose();
     }
 }

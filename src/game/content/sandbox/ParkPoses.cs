@@ -49,8 +49,7 @@ public static class ParkPoses
             c.backgroundColor = new Color(0.62f, 0.77f, 0.9f);
             c.antiAliasing = true;
         });
-        // The park's sun and sky light, so the poses look as they do in play.
-        foreach (var light in Levels.LevelLibrary.Load(ParkScene.LevelName).Lights) light.Build();
+        ParkScene.Lights();
 
         var ground = new GameObject("Ground");
         ground.transform.Position = new Vector3(0f, -0.5f, width * 0.5f);

@@ -21,13 +21,19 @@ public static class ParkScene
 
     public const string LevelName = "park";
 
-    public static void Build()
+    public static void Build() => Build(true);
+
+    /// <summary>The park standing in for a game scene not built yet: the player's own difficulty, the city's music.</summary>
+    public static void BuildStandIn() => Build(false);
+
+    static void Build(bool sandbox)
     {
         // The file first: a broken one stops the scene before any of it is made.
         var level = LevelLibrary.Load(LevelName);
         GameLayers.Define();
         ParkManagers.Build();
-        new GameObject("Park Rules").AddComponent<ParkRules>();
+        if (sandbox) new GameObject("Park Rules").AddComponent<ParkRules>();
+        Audio.SceneMusic.Add(Audio.MusicBank.City);
         var build = level.Build();
         SandboxOverlay.Build();
         var skater = SkaterFactory.Build(Vector3.Zero, 0f);
@@ -36,5 +42,11 @@ public static class ParkScene
         skater.gameObject.AddComponent<PlayerRespawner>(r => r.respawnPoints = points);
         build.Find(ParkLayout.FadeBoxName)?.AddComponent<TransparencyController>(t => t.fadeOverDistance = true);
         LevelLibrary.Dress(level, skater.MainCamera);
+    }
+
+    /// <summary>The park's warm afternoon sun and bluish sky light, for scenes that borrow its look.</summary>
+    public static void Lights()
+    {
+        foreach (var light in LevelLibrary.Load(LevelName).Lights) light.Build();
     }
 }
