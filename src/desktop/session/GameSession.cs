@@ -17,6 +17,9 @@ public sealed class GameSession : IDisposable
     public int Frames { get; private set; }
     public bool Headless { get; }
 
+    /// <summary>The skater every tenth of a second of game time, for the report.</summary>
+    public SkaterTimeline Timeline { get; }
+
     public GameSession(LaunchOptions options)
     {
         Headless = options.Headless;
@@ -31,6 +34,7 @@ public sealed class GameSession : IDisposable
         int capacity = options.Frames ?? 4096;
         FrameMs = new FrameStats(Math.Min(capacity, 1 << 20));
         SimMs = new FrameStats(Math.Min(capacity, 1 << 20));
+        Timeline = new SkaterTimeline(Math.Min(capacity / 6 + 64, 1 << 16));
         Engine = new Engine();
         Engine.MakeCurrent();
         DataFolderPath = DataFolder.Resolve(options.DataDir);
@@ -88,6 +92,7 @@ public sealed class GameSession : IDisposable
         AudioOut?.Advance(realDt);
         SimMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         Frames++;
+        Timeline.Sample(Engine.Clock.GameTime);
     }
 
     /// <summary>Frames before the allocation count starts: loading and first-use caches settle by then.</summary>
@@ -127,7 +132,14 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    public RunReport Report(double fps = 0) => new()
+    public RunReport Report(double fps = 0)
+    {
+        var r = MakeReport(fps);
+        r.Extra.Add(Timeline);
+        return r;
+    }
+
+    RunReport MakeReport(double fps) => new()
     {
         AllocatedBytesPerFrame = AllocatedBytesPerFrame,
         Frames = Frames,
