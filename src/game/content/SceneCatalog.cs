@@ -30,6 +30,7 @@ public static class SceneCatalog
         new(FirstSandboxIndex + 2, "showcase-axes-smooth", ShowcaseAxes.BuildSmooth),
         new(FirstSandboxIndex + 3, "showcase-axes-coarse", ShowcaseAxes.BuildCoarse),
         new(FirstSandboxIndex + 4, "poses", ParkPoses.Build),
+        new(FirstSandboxIndex + 5, AiParkScene.SceneName, AiParkScene.Build),
         new(FirstSandboxIndex + 20, GeneratorSandbox.SceneName, GeneratorSandbox.Build),
     };
 
