@@ -28,7 +28,7 @@ public class LevelRoundTripTests
     public void TheFixtureHoldsEveryKindTheGameDeclares()
     {
         var level = LevelReader.ReadFile(FixturePath, LevelLibrary.Kinds);
-        var used = level.All().Select(e => e.Kind).Concat(level.Prefabs.Values.SelectMany(b => b).Select(e => e.Kind)).ToHashSet(StringComparer.OrdinalIgnoreCase);
+        var used = level.All().Select(e => e.KindName).Concat(level.Prefabs.Values.SelectMany(b => b).Select(e => e.KindName)).ToHashSet(StringComparer.OrdinalIgnoreCase);
         var missing = LevelLibrary.Kinds.Names.Where(n => !used.Contains(n)).ToList();
         Assert.True(missing.Count == 0, "add an entry of each new kind to every-kind.json: " + string.Join(", ", missing));
     }
@@ -40,10 +40,10 @@ public class LevelRoundTripTests
         var (level, build) = Load(host);
         host.Step();
         Assert.Equal("Every Kind", build.Root.Name);
-        foreach (var e in level.All().Where(e => e.Name != null && e.Kind is not ("junction" or "light" or "viewpoint")))
+        foreach (var e in level.All().Where(e => e.Name != null && e.KindName is not ("junction" or "light" or "viewpoint")))
         {
             var go = build.Find(e.Name);
-            Assert.True(go != null, $"{e.Kind} \"{e.Name}\" was not built");
+            Assert.True(go != null, $"{e.KindName} \"{e.Name}\" was not built");
             Assert.True(Vector3.Distance(e.Position, go.transform.LocalPosition) < 1e-4f, $"{e.Name} at {go.transform.LocalPosition}, file says {e.Position}");
         }
         Assert.Equal(level.Sky, new Color(0.5f, 0.6f, 0.7f));

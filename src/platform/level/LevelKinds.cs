@@ -17,7 +17,7 @@ public sealed class LevelKinds
         var kinds = new LevelKinds();
         foreach (var a in assemblies.Append(typeof(LevelKinds).Assembly).Distinct())
             foreach (var t in a.GetTypes().OrderBy(t => t.FullName, StringComparer.Ordinal))
-                if (LevelObject.KindName(t) is string name) kinds.Add(name, t);
+                if (LevelObject.KindOf(t) is string name) kinds.Add(name, t);
         return kinds;
     }
 

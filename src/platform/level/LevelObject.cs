@@ -29,9 +29,9 @@ public abstract class LevelObject
     public LevelSource Source { get; internal set; }
 
     /// <summary>The kind's name as level files write it.</summary>
-    public string Kind => KindName(GetType());
+    public string KindName => KindOf(GetType());
 
-    protected virtual string DefaultName => Kind ?? GetType().Name;
+    protected virtual string DefaultName => KindName ?? GetType().Name;
 
     /// <summary>The entries built under this one, in order (a group's children).</summary>
     public virtual IReadOnlyList<LevelObject> Children => Array.Empty<LevelObject>();
@@ -64,5 +64,5 @@ public abstract class LevelObject
     {
     }
 
-    public static string KindName(Type type) => type.GetCustomAttribute<LevelKindAttribute>(false)?.Name;
+    public static string KindOf(Type type) => type.GetCustomAttribute<LevelKindAttribute>(false)?.Name;
 }

@@ -43,7 +43,7 @@ public sealed class LevelPath : LevelObject
             if (j.Junction == null) check.Fail("junctions", "each junction of a path names the junction it joins");
             var target = check.Level.Find(j.Junction);
             if (target == null) check.Fail("junctions", $"names the junction \"{j.Junction}\", which this level does not have");
-            if (target is not LevelJunction) check.Fail("junctions", $"names \"{j.Junction}\", which is a {target.Kind}, not a junction");
+            if (target is not LevelJunction) check.Fail("junctions", $"names \"{j.Junction}\", which is a {target.KindName}, not a junction");
             if (j.Node < 0 || j.Node >= Nodes.Count) check.Fail("junctions", $"joins node {j.Node} to \"{j.Junction}\", but the path's nodes are 0 to {Nodes.Count - 1}");
         }
     }

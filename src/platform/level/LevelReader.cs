@@ -157,7 +157,7 @@ public sealed class LevelReader
         if (typeof(LevelObject).IsAssignableFrom(t))
         {
             var e = ReadEntry(n);
-            if (!t.IsInstanceOfType(e)) Fail(n.Line, field, $"expected an entry of kind {LevelObject.KindName(t) ?? t.Name}, found a {e.Kind}");
+            if (!t.IsInstanceOfType(e)) Fail(n.Line, field, $"expected an entry of kind {LevelObject.KindOf(t) ?? t.Name}, found a {e.KindName}");
             return e;
         }
         var item = ItemType(t);
@@ -240,7 +240,7 @@ public sealed class LevelReader
         {
             if (e.Name == null) continue;
             if (seen.TryGetValue(e.Name, out var first))
-                Fail(e.Source.LineOf("name"), "name", $"\"{e.Name}\" is taken already by the {first.Kind} on line {first.Source.Line}; names in a level are unique");
+                Fail(e.Source.LineOf("name"), "name", $"\"{e.Name}\" is taken already by the {first.KindName} on line {first.Source.Line}; names in a level are unique");
             seen[e.Name] = e;
         }
     }
@@ -268,8 +268,8 @@ public sealed class LevelReader
                     if (name == null) continue;
                     if (!byName.TryGetValue(name, out var target))
                         Fail(e.Source.LineOf(key), key, $"names \"{name}\", which this level does not have" + (r.Kind != null ? $" (a {r.Kind} was meant)" : ""));
-                    if (r.Kind != null && !string.Equals(target.Kind, r.Kind, StringComparison.OrdinalIgnoreCase))
-                        Fail(e.Source.LineOf(key), key, $"names \"{name}\", which is a {target.Kind}, not a {r.Kind}");
+                    if (r.Kind != null && !string.Equals(target.KindName, r.Kind, StringComparison.OrdinalIgnoreCase))
+                        Fail(e.Source.LineOf(key), key, $"names \"{name}\", which is a {target.KindName}, not a {r.Kind}");
                 }
             }
         }
