@@ -48,7 +48,7 @@ public static class Log
             // A runaway error in a per-frame callback must not eat the heap.
             if (entries.Count < 10000) entries.Add(entry);
         }
-        if (EchoToConsole) Console.Error.WriteLine($"[{level}] {text}");
+        if (EchoToConsole) Console.Error.WriteLine($"[{level}] {Printable.Escape(text, keepLineBreaks: true)}");
         Written?.Invoke(entry);
     }
 }
