@@ -47,6 +47,7 @@ public static class Program
 
         Log.EchoToConsole = true;
         if (!RunReport.Sections.Contains(SkaterSection)) RunReport.Sections.Add(SkaterSection);
+        if (!RunReport.Sections.Contains(AiSection)) RunReport.Sections.Add(AiSection);
         var script = commands != null ? new ScriptRunner(commands) : null;
         try
         {
@@ -73,6 +74,7 @@ public static class Program
     }
 
     static readonly Func<IReportSection> SkaterSection = static () => new SkaterReportSection();
+    static readonly Func<IReportSection> AiSection = static () => new AiReportSection();
 
     static List<ScriptCommand> LoadScript(string path)
     {

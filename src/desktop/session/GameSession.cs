@@ -17,6 +17,9 @@ public sealed class GameSession : IDisposable
     public int Frames { get; private set; }
     public bool Headless { get; }
 
+    /// <summary>The skater every tenth of a second of game time, for the report.</summary>
+    public SkaterTimeline Timeline { get; }
+
     public GameSession(LaunchOptions options)
     {
         Headless = options.Headless;
@@ -31,6 +34,7 @@ public sealed class GameSession : IDisposable
         int capacity = options.Frames ?? 4096;
         FrameMs = new FrameStats(Math.Min(capacity, 1 << 20));
         SimMs = new FrameStats(Math.Min(capacity, 1 << 20));
+        Timeline = new SkaterTimeline(Math.Min(capacity / 6 + 64, 1 << 16));
         Engine = new Engine();
         Engine.MakeCurrent();
         DataFolderPath = DataFolder.Resolve(options.DataDir);
@@ -43,8 +47,23 @@ public sealed class GameSession : IDisposable
             Log.Warning($"The settings in {DataFolderPath} cannot be opened ({ex.Message}); nothing will be saved this run");
         }
         PlatformServices.Of(Engine).Analytics = new JsonLinesAnalytics(DataFolderPath);
+        if (options.AudioOutPath != null)
+        {
+            try
+            {
+                AudioOut = new AudioRecorder(options.AudioOutPath);
+                AudioSystem.Of(Engine).Backend = AudioOut.Mixer;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                throw new UsageException($"cannot write the sound to {options.AudioOutPath}: {ex.Message}");
+            }
+        }
         SceneCatalog.Register(Engine.Scenes);
     }
+
+    /// <summary>The WAV recording of the run's sound (--audio-out), or null.</summary>
+    public AudioRecorder AudioOut { get; }
 
     /// <summary>Where the settings and the saved game live for this run.</summary>
     public string DataFolderPath { get; }
@@ -68,8 +87,10 @@ public sealed class GameSession : IDisposable
     {
         long t0 = Stopwatch.GetTimestamp();
         Engine.Frame(dt, realDt);
+        AudioOut?.Advance(realDt);
         SimMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         Frames++;
+        Timeline.Sample(Engine.Clock.GameTime);
     }
 
     /// <summary>Frames before the allocation count starts: loading and first-use caches settle by then.</summary>
@@ -118,7 +139,14 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    public RunReport Report(double fps = 0) => new()
+    public RunReport Report(double fps = 0)
+    {
+        var r = MakeReport(fps);
+        r.Extra.Add(Timeline);
+        return r;
+    }
+
+    RunReport MakeReport(double fps) => new()
     {
         AllocatedBytesPerFrame = AllocatedBytesPerFrame,
         Frames = Frames,
@@ -138,5 +166,6 @@ public sealed class GameSession : IDisposable
         Engine.SetApplicationPause(true);
         Engine.Shutdown();
         if (Settings.Current.IsDirty) Settings.Save();
+        AudioOut?.Dispose();
     }
 }
