@@ -48,6 +48,7 @@ public static class Program
         Log.EchoToConsole = true;
         if (!RunReport.Sections.Contains(SkaterSection)) RunReport.Sections.Add(SkaterSection);
         if (!RunReport.Sections.Contains(AiSection)) RunReport.Sections.Add(AiSection);
+        if (!RunReport.Sections.Contains(MissionsSection)) RunReport.Sections.Add(MissionsSection);
         var script = commands != null ? new ScriptRunner(commands) : null;
         try
         {
@@ -75,6 +76,7 @@ public static class Program
 
     static readonly Func<IReportSection> SkaterSection = static () => new SkaterReportSection();
     static readonly Func<IReportSection> AiSection = static () => new AiReportSection();
+    static readonly Func<IReportSection> MissionsSection = static () => new MissionsReportSection();
 
     static List<ScriptCommand> LoadScript(string path)
     {

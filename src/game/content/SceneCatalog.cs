@@ -32,6 +32,7 @@ public static class SceneCatalog
         new(FirstSandboxIndex + 4, "poses", ParkPoses.Build),
         new(FirstSandboxIndex + 5, AiParkScene.SceneName, AiParkScene.Build),
         new(FirstSandboxIndex + 20, GeneratorSandbox.SceneName, GeneratorSandbox.Build),
+        new(FirstSandboxIndex + 6, MissionsScene.SceneName, MissionsScene.Build),
     };
 
     /// <summary>The scene a run starts in when none is asked for: the lowest build index.</summary>

@@ -57,7 +57,7 @@ public static class SkaterControllers
     {
         var c = new AnimatorController(scored.Name + " Unscored");
         c.AddInt(SkaterStates.Parameter);
-        foreach (int value in SkaterStates.Character)
+        foreach (var value in SkaterStates.Character)
         {
             var from = scored.FindState(SkaterStates.NameOf(value));
             var state = c.AddState(from.Name, from.Clip);
