@@ -101,10 +101,19 @@ public sealed class GameSession : IDisposable
     long allocStart = -1, allocEnd;
     int allocFrames;
 
-    /// <summary>The end of a whole frame (simulation, drawing, waiting aside): times it and counts what it allocated.</summary>
-    public void EndFrame(long frameStart)
+    /// <summary>Time spent writing screenshots, one entry per frame that wrote any (kept out of the frame times).</summary>
+    public FrameStats ScreenshotMs { get; } = new(64);
+
+    /// <summary>
+    /// The end of a whole frame (simulation, drawing, waiting aside): times it and counts what it
+    /// allocated. <paramref name="excludedTicks"/> of stopwatch time (writing screenshots) are no
+    /// part of what the game costs a player, so they stay out of the frame times.
+    /// </summary>
+    public void EndFrame(long frameStart, long excludedTicks = 0)
     {
-        FrameMs.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+        long spent = Stopwatch.GetTimestamp() - frameStart - Math.Max(0, excludedTicks);
+        FrameMs.Add(Math.Max(0, spent) * 1000.0 / Stopwatch.Frequency);
+        if (excludedTicks > 0) ScreenshotMs.Add(excludedTicks * 1000.0 / Stopwatch.Frequency);
         if (Frames == SettleFrames) allocStart = GC.GetAllocatedBytesForCurrentThread();
         else if (Frames > SettleFrames)
         {
@@ -127,7 +136,7 @@ public sealed class GameSession : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"curbside: cannot write the {what} {path}: {ex.Message}");
+            Console.Error.WriteLine(Printable.Escape($"curbside: cannot write the {what} {path}: {ex.Message}"));
             return false;
         }
     }
@@ -149,6 +158,7 @@ public sealed class GameSession : IDisposable
         Fps = fps,
         FrameMs = FrameMs.Summarise(),
         SimMs = SimMs.Summarise(),
+        ScreenshotMs = ScreenshotMs.Count > 0 ? ScreenshotMs.Summarise() : null,
     };
 
     public void Dispose()
