@@ -93,6 +93,9 @@ public class LevelRoundTripTests
         Assert.Same(vert, arm.vertTrigger);
         Assert.Same(push, arm.forceField);
         Assert.Equal("Crate", GameObject.Find("Box").Tag);
+        Assert.NotNull(build.Get<AutomatedGrindTrigger>("Lesson"));
+        Assert.Same(build.Find("Tunnel B Exit").transform, build.Get<Curbside.Missions.TunnelTrigger>("Tunnel A").destination);
+        Assert.False(build.Get<MeshRenderer>("Arrow").enabled);
         Assert.True(GameObject.Find("Plain Volume").GetComponent<Collider>().isTrigger);
         var points = RespawnPoint.PointsOf(build);
         Assert.Equal(new[] { "Top Point", "Low Point" }, points.Select(p => p.gameObject.Name));
