@@ -40,17 +40,14 @@ public static class ParkAreas
             f.forceMode = ForceMode.Acceleration;
             f.activationTrigger = activation.GetComponent<Collider>();
         });
-        var vert = GameObject.Find(ParkLayout.VertVolumeName).AddComponent<VertTrigger>(v =>
-            v.vert_ActivationTrigger = activation.GetComponent<Vert_ActivationTrigger>());
+        var vert = GameObject.Find(ParkLayout.VertVolumeName).AddComponent<VertTrigger>();
         var arm = activation.AddComponent<Vert_ActivationTrigger>(a =>
         {
             a.forceField = push;
             a.vertTrigger = vert;
         });
-        // The vert volume was enabled before its activation volume had its trigger: wire and re-arm.
+        // Both wake once the scene is built, the vert volume already knowing its activation volume, so it starts disarmed.
         vert.vert_ActivationTrigger = arm;
-        vert.isActive = false;
-        push.isActive = false;
 
         GameObject.Find(ParkLayout.VertRespawnVolumeName).AddComponent<RespawnPointTrigger>(r => r.specificSpawnPoint = vertPoint);
         GameObject.Find(ParkLayout.ToUnderbellyName).AddComponent<EnvSwitchTrigger>(e => e.environment = Environment.Underbelly);

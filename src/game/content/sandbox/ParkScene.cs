@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Content.Character;
+using Curbside.Content.Wiring;
 using Curbside.Platform;
 using Curbside.Core;
 using Curbside.Falls;
@@ -18,23 +19,24 @@ public static class ParkScene
 
     public static readonly Color Sky = new(0.56f, 0.76f, 0.94f);
 
-    public static void Build()
+    public static void Build() => SceneKit.Gameplay(SceneName, BuildLevel, Vector3.Zero, 0f, kit =>
     {
-        GameLayers.Define();
-        ParkManagers.Build();
         new GameObject("Park Rules").AddComponent<ParkRules>();
-        Lights();
-        ParkLayout.Build().Build();
-        var points = ParkAreas.Wire();
-        Trees();
-        SandboxOverlay.Build();
-        var skater = SkaterFactory.Build(Vector3.Zero, 0f);
         // After a crash the skater comes back at its area's point: the start up top, the foot of the steps below.
-        skater.gameObject.AddComponent<PlayerRespawner>(r => r.respawnPoints = points);
+        kit.Skater.gameObject.AddComponent<PlayerRespawner>(r => r.respawnPoints = ParkAreas.Wire());
+        SandboxOverlay.Build();
+        kit.Camera.backgroundColor = Sky;
+        kit.Camera.fogStart = 50f;
+        kit.Camera.fogEnd = 180f;
+    });
+
+    static GameObject BuildLevel()
+    {
+        Lights();
+        var root = ParkLayout.Build().Build();
+        Trees();
         GameObject.Find(ParkLayout.FadeBoxName)?.AddComponent<TransparencyController>(t => t.fadeOverDistance = true);
-        skater.MainCamera.backgroundColor = Sky;
-        skater.MainCamera.fogStart = 50f;
-        skater.MainCamera.fogEnd = 180f;
+        return root;
     }
 
     /// <summary>A warm afternoon sun from behind the left shoulder, and a bluish sky light.</summary>
