@@ -49,10 +49,14 @@ public class ArchitectureTests
         ["Content.Audio"] = Below,
         ["Content.Character"] = Concat(Below, new[] { "Content.Audio" }),
         ["Content.Level"] = Concat(Below, new[] { "Content.Audio", "Content.Character" }),
-        // The scene kit and the persistent managers: what every scene is put together from.
-        ["Content.Wiring"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level" }),
-        ["Content.Sandbox"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Wiring" }),
-        ["Content"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Wiring", "Content.Sandbox" }),
+        // The persistent managers every scene starts with, the scene kit of the gameplay scenes,
+        // and the interface's building blocks.
+        ["Content.Kit"] = Concat(Below, new[] { "Content.Audio", "Content.Character" }),
+        ["Content.Levels"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level" }),
+        ["Content.Sandbox"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Levels", "Content.Kit" }),
+        // The title, the character select and the options page borrow the park's sun and sky.
+        ["Content.FrontEnd"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Levels", "Content.Kit", "Content.Sandbox" }),
+        ["Content"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Levels", "Content.Sandbox", "Content.Kit", "Content.FrontEnd" }),
     };
 
     static string GameRoot()
@@ -80,6 +84,7 @@ public class ArchitectureTests
     {
         "ai" => "AI",
         "ui" => "UI",
+        "frontend" => "FrontEnd",
         _ => char.ToUpperInvariant(folder[0]) + folder[1..],
     };
 

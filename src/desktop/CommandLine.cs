@@ -10,8 +10,8 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: curbside [--scene NAME|INDEX] [--list-scenes] [--headless] [--frames N] [--dt S] [--script FILE] " +
-        "[--seed N] [--screenshot FILE] [--report FILE] [--data-dir DIR] [--width W] [--height H] [--fullscreen] " +
-        "[--record FILE] [--bench-render]";
+        "[--seed N] [--screenshot FILE] [--report FILE] [--data-dir DIR] [--level-dir DIR] [--view NAME] [--width W] [--height H] [--fullscreen] " +
+        "[--record FILE] [--audio-out FILE] [--debug] [--bench-render]";
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -57,10 +57,14 @@ public static class CommandLine
                 case "--screenshot": o.ScreenshotPath = NonEmpty(arg, Value()); break;
                 case "--report": o.ReportPath = NonEmpty(arg, Value()); break;
                 case "--data-dir": o.DataDir = NonEmpty(arg, Value()); break;
+                case "--level-dir": o.LevelDir = NonEmpty(arg, Value()); break;
+                case "--view": o.View = NonEmpty(arg, Value()); break;
                 case "--width": o.Width = Int(arg, Value(), 64, 16384); break;
                 case "--height": o.Height = Int(arg, Value(), 64, 16384); break;
                 case "--fullscreen": Flag(); o.FullScreen = true; break;
                 case "--record": o.RecordPath = NonEmpty(arg, Value()); break;
+                case "--audio-out": o.AudioOutPath = NonEmpty(arg, Value()); break;
+                case "--debug": Flag(); o.Debug = true; break;
                 case "--bench-render": Flag(); o.BenchRender = true; break;
                 default: throw new UsageException($"unknown argument '{arg}'");
             }

@@ -23,10 +23,22 @@ public sealed class LaunchOptions
     public string ScreenshotPath;
     public string ReportPath;
     public string DataDir;
+
+    /// <summary>Where level files are read from instead of the folder beside the game.</summary>
+    public string LevelDir;
+
+    /// <summary>A viewpoint marker of the level to start the camera at, looking at the place itself.</summary>
+    public string View;
     public int Width = DefaultWidth;
     public int Height = DefaultHeight;
     public bool FullScreen;
     public string RecordPath;
+
+    /// <summary>A WAV file that gets everything the game plays, in step with its frames.</summary>
+    public string AudioOutPath;
+
+    /// <summary>Shows the debug panel's key (F1) in gameplay scenes.</summary>
+    public bool Debug;
 
     /// <summary>Times the renderer against a bare drawing loop and prints the ratio.</summary>
     public bool BenchRender;

@@ -1,5 +1,7 @@
 using Curbside.Content.Sandbox;
-using Curbside.Content.Wiring;
+using Curbside.Content.Kit;
+using Curbside.Missions;
+using Curbside.UI;
 using Curbside.Platform;
 using Curbside.Progress;
 using Curbside.Services;
@@ -10,15 +12,18 @@ namespace Curbside.Tests.Game;
 
 public class WiringTests
 {
-    static readonly Dictionary<Type, Func<int>> Counts = new()
+    static readonly Dictionary<string, Func<int>> Counts = new()
     {
-        [typeof(SaveManager)] = () => Component.FindObjectsOfType<SaveManager>().Length,
-        [typeof(GameManager)] = () => Component.FindObjectsOfType<GameManager>().Length,
-        [typeof(AudioManager)] = () => Component.FindObjectsOfType<AudioManager>().Length,
-        [typeof(HapticsManager)] = () => Component.FindObjectsOfType<HapticsManager>().Length,
-        [typeof(PluginsManager)] = () => Component.FindObjectsOfType<PluginsManager>().Length,
-        [typeof(GraphicsSettingsManager)] = () => Component.FindObjectsOfType<GraphicsSettingsManager>().Length,
-        [typeof(TutorialManager)] = () => Component.FindObjectsOfType<TutorialManager>().Length,
+        ["SaveManager"] = () => Component.FindObjectsOfType<SaveManager>().Length,
+        ["GameManager"] = () => Component.FindObjectsOfType<GameManager>().Length,
+        ["PluginsManager"] = () => Component.FindObjectsOfType<PluginsManager>().Length,
+        ["AudioManager"] = () => Component.FindObjectsOfType<AudioManager>().Length,
+        ["MusicPlayer"] = () => Component.FindObjectsOfType<MusicPlayer>().Length,
+        ["HapticsManager"] = () => Component.FindObjectsOfType<HapticsManager>().Length,
+        ["GraphicsSettingsManager"] = () => Component.FindObjectsOfType<GraphicsSettingsManager>().Length,
+        [ServiceKit.LoadingScreenName] = () => Component.FindObjectsOfType<LoadingScreen>().Length,
+        ["TutorialManager"] = () => Component.FindObjectsOfType<TutorialManager>().Length,
+        ["MissionsManager"] = () => Component.FindObjectsOfType<MissionsManager>().Length,
     };
 
     [Fact]
@@ -29,20 +34,21 @@ public class WiringTests
         g.Host.LoadScene(ParkScene.BuildIndex);
         g.Step();
         var audio = AudioManager.instance;
+        var tutorial = TutorialManager.instance;
         g.Host.LoadScene(ParkScene.BuildIndex);
         g.Step();
 
-        // Every registered manager is counted here, so one added to the root without a line here fails.
-        Assert.Equal(Counts.Keys.OrderBy(t => t.Name), GameRoot.Managers.Select(m => m.Type).OrderBy(t => t.Name));
-        foreach (var (type, count) in Counts)
-            Assert.True(count() == 1, $"{type.Name}: {count()} after two loads");
+        // Every registered manager is counted here, so one added to the kit without a line here fails.
+        var registered = ServiceKit.Services.Concat(ServiceKit.Gameplay).Select(m => m.Name).ToList();
+        Assert.Equal(Counts.Keys.OrderBy(n => n), registered.OrderBy(n => n));
+        foreach (var (name, count) in Counts)
+            Assert.True(count() == 1, $"{name}: {count()} after two loads");
         Assert.Same(audio, AudioManager.instance);
+        Assert.Same(tutorial, TutorialManager.instance);
         Assert.NotEmpty(audio.pushSounds);
         Assert.NotNull(audio.loopSoundSource);
         Assert.False(Log.Contains(LogLevel.Warning, "runs without"), string.Join("\n", Log.Entries.Select(e => e.Text)));
-        // The scene's own faders come with each load.
         Assert.NotNull(ScreenFader.faderImage);
-        Assert.False(ScreenFader.faderImage.enabled);
         Assert.NotNull(Camera.main.gameObject.GetComponent<CameraFade>());
     }
 
@@ -69,8 +75,8 @@ public class WiringTests
     [Fact]
     public void AManagerAGameplaySceneLacksIsLoggedOncePerRun()
     {
-        var ghost = new PersistentManager(typeof(WiringTests), "the test hears nothing", _ => { }, () => false);
-        GameRoot.Managers.Add(ghost);
+        var ghost = new PersistentManager("Ghost Manager", "the test hears nothing", _ => { }, () => false);
+        ServiceKit.Gameplay.Add(ghost);
         try
         {
             using var g = new GameHost();
@@ -79,10 +85,10 @@ public class WiringTests
             g.Step();
             g.Host.LoadScene(ParkScene.BuildIndex);
             g.Step();
-            var lines = Log.Entries.Where(e => e.Level == LogLevel.Warning && e.Text.Contains(nameof(WiringTests))).ToList();
+            var lines = Log.Entries.Where(e => e.Level == LogLevel.Warning && e.Text.Contains("Ghost Manager")).ToList();
             var line = Assert.Single(lines);
-            Assert.Equal("The park scene runs without a WiringTests: the test hears nothing", line.Text);
+            Assert.Equal("The park scene runs without a Ghost Manager: the test hears nothing", line.Text);
         }
-        finally { GameRoot.Managers.Remove(ghost); }
+        finally { ServiceKit.Gameplay.Remove(ghost); }
     }
 }

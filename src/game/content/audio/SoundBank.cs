@@ -1,5 +1,4 @@
 using Curbside.Platform;
-using Curbside.Services;
 
 namespace Curbside.Content.Audio;
 
@@ -64,31 +63,6 @@ public static class SoundBank
     }
 
     public static AudioClip Get(string name) => All.TryGetValue(name, out var c) ? c : null;
-
-    /// <summary>Gives the sound effects player one clip of each kind it plays.</summary>
-    public static void Fill(AudioManager a)
-    {
-        void Put(List<AudioClip> list, string name)
-        {
-            list.Clear();
-            list.Add(Get(name));
-        }
-        Put(a.pushSounds, Push);
-        Put(a.jumpSounds, Jump);
-        Put(a.landSounds, Land);
-        Put(a.brakeSounds, Brake);
-        Put(a.wallStumbleSounds, WallKnock);
-        Put(a.woodHitSounds, WoodHit);
-        Put(a.metalHitSounds, MetalHit);
-        Put(a.collectSounds, Collect);
-        Put(a.epicCollectSounds, EpicCollect);
-        Put(a.missionCompleteSounds, MissionComplete);
-        Put(a.missionFailedSounds, MissionFailed);
-        Put(a.levelUpSounds, LevelUp);
-        Put(a.rollSounds, Roll);
-        Put(a.ledgeGrindSounds, LedgeGrind);
-        Put(a.railGrindSounds, RailGrind);
-    }
 
     /// <summary>Makes one clip's samples afresh (tests compare two makings).</summary>
     public static float[] Make(string name) => makers[name]();
