@@ -26,6 +26,16 @@ public static class CrashRules
         return false;
     }
 
+    /// <summary>
+    /// A loose thing lighter than <paramref name="mass"/> (a trash can, a crate's plank) that the
+    /// skater knocks out of the way: meeting it head-on is no crash.
+    /// </summary>
+    public static bool KnockedAside(Collision collision, float mass)
+    {
+        var body = collision?.rigidbody;
+        return body != null && !body.isKinematic && body.mass < mass;
+    }
+
     /// <summary>The velocity a crash throws the ragdoll with: capped at 20, exaggerated, with a push toward the ground.</summary>
     public static Vector3 RagdollVelocity(Vector3 velocity, float exaggeration)
     {

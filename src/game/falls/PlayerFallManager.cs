@@ -24,6 +24,12 @@ public class PlayerFallManager : Behaviour
     public float faceonImpactToFall = 2f;
 
     /// <summary>
+    /// Loose things lighter than this (a trash can, a crate's planks) are knocked aside by the
+    /// skater rather than crashed into: hitting one face-on never throws the skater.
+    /// </summary>
+    public float knockAsideMass = 20f;
+
+    /// <summary>
     /// A head-on cone kept as a setting only: every wall contact met at speed counts as face-on,
     /// whatever the angle, so a glancing blow at speed crashes the skater too.
     /// </summary>
@@ -183,6 +189,7 @@ public class PlayerFallManager : Behaviour
     void ImpactCheck(Collision collision)
     {
         if (CrashesSuppressed || collision == null) return;
+        if (CrashRules.KnockedAside(collision, knockAsideMass)) return;
         if (CrashRules.HeadOnImpact(collision, contacts, velocityBeforePhysicsUpdate, faceonImpactToFall)) Ragdoll(velocityBeforePhysicsUpdate);
     }
 
