@@ -34,6 +34,7 @@ public static class SceneCatalog
         new(FirstSandboxIndex + 20, GeneratorSandbox.SceneName, GeneratorSandbox.Build),
         new(FirstSandboxIndex + 6, MissionsScene.SceneName, MissionsScene.Build),
         new(FirstSandboxIndex + 40, SoundsScene.SceneName, SoundsScene.Build),
+        new(FirstSandboxIndex + 41, OptionsScene.SceneName, OptionsScene.Build),
     };
 
     /// <summary>The level file each scene builds, by scene name; a scene without one builds its own.</summary>

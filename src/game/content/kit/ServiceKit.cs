@@ -46,6 +46,7 @@ public static class ServiceKit
         if (Missing("HapticsManager")) Keep("HapticsManager").AddComponent<HapticsManager>();
         if (Missing("GraphicsSettingsManager")) Keep("GraphicsSettingsManager").AddComponent<GraphicsSettingsManager>();
         if (Missing(LoadingScreenName)) LoadingScreenKit();
+        if (Missing(DebugPanelKit.CanvasName)) DebugPanelKit.Build();
     }
 
     /// <summary>XP needed to reach each level (index = level); the game manager grows it past the end by a tenth a level.</summary>
