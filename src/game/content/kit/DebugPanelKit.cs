@@ -9,10 +9,9 @@ public static class DebugPanelKit
 {
     public const string CanvasName = "Debug Canvas";
 
-    public static DebugManager Build()
+    public static void Build(GameObject screen)
     {
-        var canvas = FrontEndUi.Canvas(CanvasName, 800);
-        Component.DontDestroyOnLoad(canvas.gameObject);
+        var canvas = screen.AddComponent<Canvas>(c => c.SortOrder = 800);
         var content = FrontEndUi.Rect(canvas.transform, "Debug Content", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(640f, 780f));
         content.gameObject.AddComponent<Image>(i => { i.Color = FrontEndUi.Panel; i.RaycastTarget = true; });
         var c = content.transform;
@@ -57,6 +56,5 @@ public static class DebugPanelKit
         FrontEndUi.Button(c, "Reset Game", "RESET GAME", new Vector2(0.5f, 1f), new Vector2(-150f, y), new Vector2(280f, 70f), debug.ResetGame, new Color(0.8f, 0.3f, 0.28f));
         FrontEndUi.Button(c, "Close", "CLOSE (F1)", new Vector2(0.5f, 1f), new Vector2(150f, y), new Vector2(280f, 70f), debug.CloseDebugContent, new Color(0.3f, 0.34f, 0.42f));
         content.gameObject.SetActive(false);
-        return debug;
     }
 }
