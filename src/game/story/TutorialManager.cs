@@ -25,4 +25,10 @@ public class TutorialManager : Behaviour
     {
         if (instance == this) instance = null;
     }
+
+    /// <summary>The player closed the pause menu (the upgrades lesson waits for it).</summary>
+    public void PauseMenuClosed() { }
+
+    /// <summary>A pause-menu tab was opened (the upgrades lesson moves its hint on).</summary>
+    public void ShowNextUpgradesHint() { }
 }
