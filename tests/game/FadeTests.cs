@@ -1,6 +1,6 @@
 using Curbside.Platform;
 using Xunit;
-using Curbside.UI;
+using Curbside.Services;
 
 namespace Curbside.Tests.Game;
 

@@ -6,7 +6,6 @@ using Curbside.Grind;
 using Curbside.Progress;
 using Curbside.Services;
 using Curbside.Skater;
-using Curbside.UI;
 
 namespace Curbside.Tests.Game;
 

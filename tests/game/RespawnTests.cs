@@ -3,7 +3,7 @@ using Curbside.Platform;
 using Xunit;
 using Curbside.Falls;
 using Environment = Curbside.Falls.Environment;
-using Curbside.UI;
+using Curbside.Services;
 
 namespace Curbside.Tests.Game;
 

@@ -4,7 +4,7 @@ using Curbside.Platform;
 using Curbside.Grind;
 using Curbside.Progress;
 using Curbside.Skater;
-using Curbside.UI;
+using Curbside.Services;
 
 namespace Curbside.Falls;
 

@@ -1,6 +1,5 @@
 using Curbside.Platform;
 using Curbside.Progress;
-using Curbside.Story;
 
 namespace Curbside.Grind;
 
@@ -14,7 +13,7 @@ public class AutomatedGrindTrigger : Behaviour
     {
         if (other == null || !other.CompareTag("Player")) return;
         var d = SaveManager.data;
-        var tutorial = TutorialManager.instance;
+        var tutorial = TutorialGate.current;
         if (d == null || !d.isDoingGrindAutoTutorial || tutorial == null) return;
         tutorial.automatedGrindTriggerred = true;
     }

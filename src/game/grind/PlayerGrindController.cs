@@ -4,7 +4,6 @@ using Curbside.Falls;
 using Curbside.Progress;
 using Curbside.Services;
 using Curbside.Skater;
-using Curbside.Story;
 
 namespace Curbside.Grind;
 
@@ -133,7 +132,7 @@ public class PlayerGrindController : Behaviour
     static bool JumpingBlockedByTutorial()
     {
         var d = SaveManager.data;
-        var tutorial = TutorialManager.instance;
+        var tutorial = TutorialGate.current;
         return d != null && d.isDoingGrindAutoTutorial && tutorial != null && !tutorial.canJump;
     }
 

@@ -3,7 +3,6 @@ using Curbside.Platform;
 using Curbside.Falls;
 using Curbside.Grind;
 using Curbside.Progress;
-using Curbside.Story;
 
 namespace Curbside.Skater;
 
@@ -73,7 +72,7 @@ public class PlayerAnimations : Behaviour
     public void AnimateTrick(string trick)
     {
         Journal.Write("trick request", trick ?? "");
-        var tutorial = TutorialManager.instance;
+        var tutorial = TutorialGate.current;
         if (!canFlip || (tutorial != null && tutorial.IsOllieLessonRunning) || controller == null || !controller.HasControl() || controller.speed <= 0f) return;
         int state;
         bool reverses = false;
@@ -97,7 +96,7 @@ public class PlayerAnimations : Behaviour
     public void Steer(float direction)
     {
         var d = SaveManager.data;
-        if (TutorialManager.instance != null && d != null && d.isDoingUpgradesTutorial) return;
+        if (TutorialGate.current != null && d != null && d.isDoingUpgradesTutorial) return;
         if (GameManager.instance != null && GameManager.instance.playerIsCrashed) return;
         var c = controller;
         if (c == null) return;
@@ -137,7 +136,7 @@ public class PlayerAnimations : Behaviour
         if (controller != null && controller.isManualing) PlayAnimation(52);
         else if (controller != null && controller.isNoseManualing) PlayAnimation(53);
         else PlayAnimation(9);
-        var tutorial = TutorialManager.instance;
+        var tutorial = TutorialGate.current;
         if (tutorial != null) canFlip = !tutorial.IsOllieLessonRunning;
         canSwitchGrind = true;
         if (!fromController) controller?.Landed();

@@ -4,25 +4,16 @@ using Curbside.Platform;
 using Curbside.Grind;
 using Curbside.Progress;
 using Curbside.Services;
-using Curbside.Story;
 
 namespace Curbside.Skater;
 
 /// <summary>The airborne half of the skater: ollies and their charged boost, landings, manuals, stumbles.</summary>
 public partial class PlayerController
 {
-    /// <summary>Facing forward on the board: the stance's local yaw within 45 degrees of 0.</summary>
-    public bool IsRegular()
-    {
-        if (stance == null) return true;
-        float yaw = MathX.Wrap360(stance.LocalEulerAngles.Y);
-        return MathF.Abs(yaw) < 45f || (yaw > 315f && yaw <= 360f);
-    }
-
     public void ControlJump()
     {
         var d = SaveManager.data;
-        var tutorial = TutorialManager.instance;
+        var tutorial = TutorialGate.current;
         if (d != null && d.isDoingGrindAutoTutorial) return;
         if (tutorial != null && !tutorial.canJump) return;
         if (!HasControl() || jumpTimer > 0f || speed <= 0f || !nearGround) return;
@@ -65,8 +56,7 @@ public partial class PlayerController
         if (Input.GetKeyUp(jump)) ControlJump();
         if (jumpTimer > 0f) jumpTimer -= dt;
 
-        if (speed <= 0f && playerRb != null && playerRb.velocity.Length() < 4f)
-            playerRb.velocity = Vector3.Lerp(playerRb.velocity, Vector3.Zero, MathX.Clamp01(dt));
+        SettleAtStandstill(dt);
 
         if (!nearGround)
         {

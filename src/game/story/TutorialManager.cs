@@ -1,29 +1,26 @@
 using Curbside.Platform;
+using Curbside.Progress;
 
 namespace Curbside.Story;
 
 /// <summary>The guided tutorial. For now: the permissions the skater asks of it.</summary>
-public class TutorialManager : Behaviour
+public class TutorialManager : TutorialGate
 {
     public static TutorialManager instance;
 
-    public bool canJump = true;
-    public bool canBrake = true;
-
-    /// <summary>The grind lesson's trigger volume saw the skater arrive.</summary>
-    public bool automatedGrindTriggerred;
-
-    /// <summary>The ollie lesson is running: flip tricks wait until it is over.</summary>
-    public bool IsOllieLessonRunning;
-
     protected override void Awake()
     {
-        if (instance == null || instance.IsDestroyed) instance = this;
+        if (instance == null || instance.IsDestroyed)
+        {
+            instance = this;
+            current = this;
+        }
     }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        if (current == this) current = null;
     }
 
     /// <summary>The player closed the pause menu (the upgrades lesson waits for it).</summary>

@@ -1,6 +1,6 @@
 using Curbside.Platform;
 
-namespace Curbside.UI;
+namespace Curbside.Services;
 
 /// <summary>
 /// Darkens and clears the whole screen through one full-screen image of the scene's canvas, and

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Curbside.Platform;
 
-namespace Curbside.UI;
+namespace Curbside.Services;
 
 /// <summary>
 /// Paints a flat colour over everything the camera shows and moves it toward a target at a constant

@@ -1,0 +1,254 @@
+using System.Numerics;
+using Curbside.Platform;
+
+namespace Curbside.Skater;
+
+/// <summary>
+/// The rigid-body skater that every rider shares, the player's and the computer's alike: on each
+/// fixed step it senses walls, slopes and the ground below with rays and sphere casts, tilts the
+/// visual holder onto the ground's normal, drives the body along it, presses it into the surface
+/// with its own gravity, lifts it onto low steps and damps sideways sliding. Where riders differ
+/// (reaches, levelling, what boosts the drive, what a wall ahead does) it asks its
+/// <see cref="DriveSettings"/> and the hooks below; commands, input and landings are the riders' own.
+/// </summary>
+public abstract class GroundDrive : Behaviour
+{
+    public int environmentMask = Layers.AllMask;
+
+    /// <summary>The visual holder whose up axis follows the ground; its identity local rotation is the heading.</summary>
+    public Transform parent;
+
+    public float acceleration = 30f;
+    public float jumpForce = 60f;
+    public float gravity = 30f;
+    public float drift = 1f;
+    public float momentum = 100f;
+    public float inAirRotation = 360f;
+    public bool steerInAir = true;
+    public float speed;
+    public float speedTarget;
+    public float rotate;
+    public float rotateTarget;
+    public bool nearGround;
+    public bool nearWall;
+    public bool onGround;
+    public bool onRisingSurface;
+    public bool landed = true;
+    public bool isJumping;
+    public bool inVertTrigger;
+    public bool isVertActive;
+    public float jumpTimer;
+    public int hasControl;
+    public bool canStumble = true;
+    public Vector3 basePos;
+    public Vector3 stepPos;
+    public float stepHeightForce = 200f;
+    public RaycastHit hitNear;
+    public RaycastHit hitWall;
+    public Vector3 lastSurfaceNormal;
+    public Vector3 moveDirection;
+
+    Tween stanceTween;
+
+    public bool isGrounded => onGround;
+    public bool IsVertActive => isVertActive;
+    public bool OnRisingSurface => onRisingSurface;
+
+    /// <summary>The object of the skater animator: its local yaw is the skater's facing on the board.</summary>
+    public abstract Transform stance { get; }
+
+    /// <summary>The physical skater the drive pushes.</summary>
+    protected abstract Rigidbody DriveBody { get; }
+
+    protected abstract GroundDriveSettings DriveSettings { get; }
+
+    /// <summary>The rider's grind has the body: the drive only levels the holder.</summary>
+    protected abstract bool DriveGrinding { get; }
+
+    /// <summary>The drive pushes a quarter harder (a crouch, say).</summary>
+    protected abstract bool DriveBoosted { get; }
+
+    protected abstract bool DriveWallRiding { get; }
+
+    /// <summary>The layers the forward wall ray tests.</summary>
+    protected abstract int WallMask { get; }
+
+    /// <summary>Rolling into a wall on the ground: the drive has stopped pushing; the rider turns away.</summary>
+    protected abstract void OnWallAhead();
+
+    // ---- queries -------------------------------------------------------------------------------
+
+    public bool HasControl() => hasControl == 0;
+    public bool IsMoving() => speed > 0f;
+    public float CurrentSpeed() => speed;
+    public bool IsGrounded() => nearGround;
+    public bool IsJumping() => isJumping;
+
+    /// <summary>Facing forward on the board: the stance's local yaw within 45 degrees of 0.</summary>
+    public bool IsRegular()
+    {
+        var s = stance;
+        if (s == null) return true;
+        float yaw = MathX.Wrap360(s.LocalEulerAngles.Y);
+        return MathF.Abs(yaw) < 45f || (yaw > 315f && yaw <= 360f);
+    }
+
+    public bool InProximityToGround() =>
+        Physics.Raycast(transform.Position, -Vector3.UnitY, out _, 2f, environmentMask, QueryTriggerInteraction.Ignore);
+
+    public Vector3 CalculateRenderingPosition()
+    {
+        var rb = DriveBody;
+        return rb != null ? rb.position : transform.Position;
+    }
+
+    protected void TweenStance(Quaternion localTarget, float seconds)
+    {
+        var s = stance;
+        if (s == null) return;
+        stanceTween?.Kill();
+        stanceTween = s.TweenLocalRotate(localTarget, seconds);
+    }
+
+    // ---- per frame -----------------------------------------------------------------------------
+
+    /// <summary>The force target follows the speed, and the heading turns toward the steering.</summary>
+    protected void FollowSpeedAndSteering(float dt)
+    {
+        speedTarget = MathX.SmoothStep(speedTarget, speed, dt * momentum);
+        rotateTarget = MathX.MoveToward(rotateTarget, rotate, 4f, dt);
+        rotate = 0f;
+        float yaw = MathX.ToEuler(transform.Rotation).Y;
+        transform.Rotation = MathX.Slerp(transform.Rotation, MathX.Euler(0f, yaw + rotateTarget, 0f), 2f * dt);
+    }
+
+    /// <summary>Nobody pushing and rolling slowly: the body comes to rest instead of creeping on.</summary>
+    protected void SettleAtStandstill(float dt)
+    {
+        var rb = DriveBody;
+        if (speed <= 0f && rb != null && rb.velocity.Length() < 4f)
+            rb.velocity = Vector3.Lerp(rb.velocity, Vector3.Zero, MathX.Clamp01(dt));
+    }
+
+    // ---- fixed step ----------------------------------------------------------------------------
+
+    protected override void FixedUpdate()
+    {
+        float dt = Time.FixedDeltaTime;
+        var rb = DriveBody;
+        if (rb == null || parent == null) return;
+        var s = DriveSettings;
+        var pos = transform.Position;
+        var parentUp = parent.Up;
+
+        float tilt = MathX.Angle(parentUp, Vector3.UnitY);
+
+        nearWall = Physics.Raycast(pos + Vector3.UnitY * s.wallRayRaise, transform.Forward, out hitWall, s.wallRayLength, WallMask, QueryTriggerInteraction.Ignore);
+        if (s.wallNeedsLevel && !(tilt < s.wallMaxTilt)) nearWall = false;
+
+        bool risingRay = Physics.Raycast(pos, -Vector3.UnitY, out _, 3.5f, environmentMask, QueryTriggerInteraction.Ignore);
+        onRisingSurface = tilt >= 2f && risingRay && parent.Forward.Y > 0f;
+
+        onGround = Physics.Raycast(pos, -Vector3.UnitY, out _, s.onGroundRay, environmentMask, QueryTriggerInteraction.Ignore);
+
+        var fwd = transform.Forward;
+        float near = s.nearGroundRay;
+        nearGround = Physics.Raycast(pos, -Vector3.UnitY, out hitNear, near, environmentMask, QueryTriggerInteraction.Ignore)
+            || Physics.Raycast(pos + fwd * 0.1f, -Vector3.UnitY, out hitNear, near, environmentMask, QueryTriggerInteraction.Ignore)
+            || Physics.Raycast(pos - fwd * 0.1f, -Vector3.UnitY, out hitNear, near, environmentMask, QueryTriggerInteraction.Ignore);
+
+        if (!onGround) onGround = Physics.SphereCast(pos, 0.2f, -Vector3.UnitY, out _, s.onGroundSphereDistance, environmentMask, QueryTriggerInteraction.Ignore);
+        if (!nearGround) nearGround = Physics.SphereCast(pos, 0.2f, -Vector3.UnitY, out hitNear, s.nearGroundSphereDistance, environmentMask, QueryTriggerInteraction.Ignore);
+
+        OrientAndDrive(dt, parentUp, rb, s);
+        ApplyGravity(rb, s);
+        CalculateStepHeight(rb, s);
+        transform.Position = rb.position;
+        if (nearGround) ApplyGrip(rb);
+    }
+
+    void OrientAndDrive(float dt, Vector3 parentUp, Rigidbody rb, GroundDriveSettings s)
+    {
+        if (DriveGrinding)
+        {
+            parent.LocalRotation = Quaternion.Lerp(parent.LocalRotation, Quaternion.Identity, MathX.Clamp01(5f * dt));
+            return;
+        }
+        var st = stance;
+        if (nearGround)
+        {
+            lastSurfaceNormal = hitNear.normal;
+            var u = Vector3.Normalize(Vector3.Lerp(parentUp, lastSurfaceNormal, MathX.Clamp01(8f * dt)));
+            float yaw = MathX.ToEuler(transform.Rotation).Y;
+            parent.Rotation = MathX.FromToRotation(Vector3.UnitY, u) * MathX.Euler(0f, yaw, 0f);
+            if (!HasControl()) return;
+
+            float f = speedTarget <= 0f ? 0f : (DriveBoosted ? speedTarget * 1.25f : speedTarget);
+            moveDirection = Vector3.Zero;
+            if (isVertActive)
+            {
+                var sum = (st != null ? st.Forward : parent.Forward) + rb.velocity;
+                moveDirection = sum.Length() < 1e-5f ? Vector3.Zero : Vector3.Normalize(sum);
+            }
+            else if (!nearWall)
+            {
+                moveDirection = parent.Forward;
+            }
+            else if (!isJumping && nearGround && canStumble)
+            {
+                OnWallAhead();
+            }
+            rb.AddForce(moveDirection * f, ForceMode.Acceleration);
+            return;
+        }
+        if (isVertActive)
+        {
+            if (lastSurfaceNormal != Vector3.Zero)
+                parent.Rotation = MathX.Slerp(parent.Rotation, MathX.LookRotation(parent.Forward, lastSurfaceNormal), 8f * dt);
+            return;
+        }
+        if (HasControl()) rb.AddForce(parent.Forward * speedTarget * 0.25f, ForceMode.Acceleration);
+        parent.LocalRotation = Quaternion.Lerp(parent.LocalRotation, Quaternion.Identity, MathX.Clamp01(2f * dt));
+        if (st != null && (s.levelStanceAlways || st.Up.Y < 0.99f))
+            st.LocalRotation = Quaternion.Lerp(st.LocalRotation, Quaternion.Identity, MathX.Clamp01(2f * dt));
+    }
+
+    void ApplyGravity(Rigidbody rb, GroundDriveSettings s)
+    {
+        var up = parent.Up;
+        Vector3 g;
+        if (isVertActive && up.Y < 0.9f) g = -Vector3.UnitY * gravity * (nearGround ? 0.5f : 0.7f);
+        else if (isVertActive) g = -Vector3.UnitY * gravity;
+        else g = -up * gravity / (DriveWallRiding ? s.wallRideGravityDivisor : 1f);
+        rb.AddForce(g, ForceMode.Acceleration);
+    }
+
+    /// <summary>Lifts the skater onto a kerb-sized step ahead; a taller obstacle is a wall and is left alone.</summary>
+    void CalculateStepHeight(Rigidbody rb, GroundDriveSettings s)
+    {
+        var rbPos = rb.position;
+        basePos = rbPos - Vector3.UnitY * 0.1f;
+        stepPos = rbPos + Vector3.UnitY * s.stepUpperRaise;
+        var rot = transform.Rotation;
+        Span<Vector3> dirs = stackalloc Vector3[3];
+        dirs[0] = transform.Forward;
+        dirs[1] = Vector3.Normalize(Vector3.Transform(new Vector3(1.5f, 0f, 1f), rot));
+        dirs[2] = Vector3.Normalize(Vector3.Transform(new Vector3(-1.5f, 0f, 1f), rot));
+        for (int i = 0; i < dirs.Length; i++)
+        {
+            if (!Physics.Raycast(basePos, dirs[i], out var low, 0.5f, environmentMask, QueryTriggerInteraction.Ignore)) continue;
+            if (!Physics.Raycast(stepPos, dirs[i], out _, s.stepUpperLength, environmentMask, QueryTriggerInteraction.Ignore)
+                && (!s.stepSkipsGroundCollider || low.collider != hitNear.collider))
+                rb.AddForce(Vector3.UnitY * stepHeightForce, ForceMode.Impulse);
+            return;
+        }
+    }
+
+    void ApplyGrip(Rigidbody rb)
+    {
+        var frame = isVertActive && stance != null ? stance : transform;
+        var local = frame.InverseTransformDirection(rb.velocity);
+        local.X *= isVertActive ? drift / 10f + 0.5f : drift / 10f + 0.9f;
+        rb.velocity = frame.TransformDirection(local);
+    }
+}
