@@ -198,10 +198,10 @@ internal sealed class UiPainter : IDisposable
             {
                 var a = outline[i];
                 var b = outline[(i + 1) % outline.Count];
-                // The outline runs counter-clockwise in y-up space, which is clockwise on screen.
+                // Counter-clockwise on screen, as raylib's own 2D shapes are.
                 Vertex(Map(tl, br, bl, centre), centre.X, 1f - centre.Y);
-                Vertex(Map(tl, br, bl, b), b.X, 1f - b.Y);
                 Vertex(Map(tl, br, bl, a), a.X, 1f - a.Y);
+                Vertex(Map(tl, br, bl, b), b.X, 1f - b.Y);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
@@ -262,8 +262,8 @@ internal sealed class UiPainter : IDisposable
             var ib = Inset(b, centre, size, thickness);
             var pa = Map(tl, br, bl, a); var pb = Map(tl, br, bl, b);
             var qa = Map(tl, br, bl, ia); var qb = Map(tl, br, bl, ib);
-            Vertex(pa, 0f, 0f); Vertex(qb, 0f, 0f); Vertex(pb, 0f, 0f);
-            Vertex(pa, 0f, 0f); Vertex(qa, 0f, 0f); Vertex(qb, 0f, 0f);
+            Vertex(pa, 0f, 0f); Vertex(pb, 0f, 0f); Vertex(qb, 0f, 0f);
+            Vertex(pa, 0f, 0f); Vertex(qb, 0f, 0f); Vertex(qa, 0f, 0f);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

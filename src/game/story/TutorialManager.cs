@@ -28,4 +28,7 @@ public class TutorialManager : TutorialGate
 
     /// <summary>A pause-menu tab was opened (the upgrades lesson moves its hint on).</summary>
     public void ShowNextUpgradesHint() { }
+
+    /// <summary>A mission's reward was claimed on the missions page (the missions lesson waits for it).</summary>
+    public void MissionClaimed() { }
 }

@@ -13,7 +13,7 @@ namespace Curbside.UI;
 public static class MissionText
 {
     /// <summary>Longest description shown, in characters; longer ones end in "…".</summary>
-    public const int MaxLength = 120;
+    public const int MaxLength = 100;
 
     static readonly StringBuilder sb = new();
 

@@ -59,7 +59,8 @@ public partial class UIManager : Behaviour
 
     public int currentShownXP;
     public int currentSceneBuildIndex;
-    public CultureInfo ci = CultureInfo.GetCultureInfo("en-us");
+    /// <summary>The cash text's number format: thousands split by commas, as in US English (the game runs without culture data).</summary>
+    public CultureInfo ci = CultureInfo.InvariantCulture;
     public Button previousActiveButton;
 
     /// <summary>The pause menu's frame that the XP bar and the cash frame sit in while it shows.</summary>

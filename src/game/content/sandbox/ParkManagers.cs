@@ -1,9 +1,10 @@
 using Curbside.Platform;
 using Curbside.Progress;
+using Curbside.UI;
 
 namespace Curbside.Content.Sandbox;
 
-/// <summary>The managers a gameplay scene needs, kept across scene loads: the game manager and the save manager.</summary>
+/// <summary>The managers a gameplay scene needs, kept across scene loads: the game manager, the save manager and the interface.</summary>
 public static class ParkManagers
 {
     /// <summary>XP needed to reach each level (index = level); the game manager grows it past the end by a tenth a level.</summary>
@@ -23,5 +24,7 @@ public static class ParkManagers
             g.playerLevelXP = LevelTable();
         });
         Component.DontDestroyOnLoad(game);
+
+        GameInterface.Build();
     }
 }
