@@ -23,6 +23,8 @@ public static class SceneCatalog
         new(FirstSandboxIndex + 2, "showcase-axes-smooth", ShowcaseAxes.BuildSmooth),
         new(FirstSandboxIndex + 3, "showcase-axes-coarse", ShowcaseAxes.BuildCoarse),
         new(FirstSandboxIndex + 4, "poses", ParkPoses.Build),
+        new(FirstSandboxIndex + 17, HudSandbox.SceneName, HudSandbox.Build),
+        new(FirstSandboxIndex + 18, WidgetsSandbox.SceneName, WidgetsSandbox.Build),
     };
 
     /// <summary>The scene a run starts in when none is asked for: the lowest build index.</summary>

@@ -26,10 +26,10 @@ public static class MissionsPage
             m.pageFrame = panel.gameObject;
             m.flyLayer = ui.pauseMenu != null ? ui.pauseMenu.transform : null;
         });
-        c.mainQuestToggle = Section(content.transform, c, "Main Quest", out c.mainQuestMissionsHolder);
-        c.level1MissionToggle = Section(content.transform, c, "City Center", out c.level1MissionsHolder);
-        c.level2MissionToggle = Section(content.transform, c, "Underbelly", out c.level2MissionsHolder);
-        c.completeMissionToggle = Section(content.transform, c, "Completed", out c.completedMissionsHolder);
+        c.mainQuestToggle = Section(content.transform, c, "Main Quest", "Talk to the locals to start", out c.mainQuestMissionsHolder);
+        c.level1MissionToggle = Section(content.transform, c, "City Center", "Missions from around the center", out c.level1MissionsHolder);
+        c.level2MissionToggle = Section(content.transform, c, "Underbelly", "Opens later in the story", out c.level2MissionsHolder);
+        c.completeMissionToggle = Section(content.transform, c, "Completed", "Claimed missions land here", out c.completedMissionsHolder);
         c.instructionsPanel = Instructions(ui.pauseMenu.transform, c);
 
         // The board of generated offers.
@@ -54,7 +54,7 @@ public static class MissionsPage
     }
 
     // A section: its toggle (arrow, caption, lock note) and, right after it, the holder of its rows.
-    static Button Section(Transform content, MissionsUIController c, string caption, out Transform holder)
+    static Button Section(Transform content, MissionsUIController c, string caption, string emptyNote, out Transform holder)
     {
         var toggleRow = PageKit.Row(content, caption + " Toggle", 60f);
         UiKit.Panel(toggleRow, UiTheme.PanelRaised.WithAlpha(0.6f), UiTheme.SmallRadius, edge: false);
@@ -65,7 +65,7 @@ public static class MissionsPage
         tip.Rotation = -90f;
         UiKit.Shape(tip, UiTheme.Accent, ImageShape.Triangle);
         UiKit.Text(toggleRow.transform, "Caption", caption.ToUpperInvariant(), 28f, UiKit.Left, UiKit.Left, new Vector2(70f, 0f), new Vector2(700f, 50f), bold: true);
-        var note = UiKit.Text(toggleRow.transform, "Locked", "Opens later in the story", UiTheme.SmallSize, UiKit.Right, UiKit.Right, new Vector2(-24f, 0f), new Vector2(500f, 40f), TextAlignment.Right);
+        var note = UiKit.Text(toggleRow.transform, "Note", emptyNote, UiTheme.SmallSize, UiKit.Right, UiKit.Right, new Vector2(-24f, 0f), new Vector2(500f, 40f), TextAlignment.Right);
         note.Color = UiTheme.InkMuted;
         toggle.OnClick.AddListener(() => c.ToggleMissions(toggle));
         toggle.Interactable = false;

@@ -209,7 +209,8 @@ public class MissionsUIController : Behaviour, UIManager.IModal
     MissionUI BuildRow(MissionData m, int index)
     {
         var section = SectionOf(m?.levelIndex ?? 1, out var toggle);
-        if (m?.levelIndex == 2 && toggle != null && toggle.transform.ChildCount > 2) toggle.transform.GetChild(2).gameObject.SetActive(false);
+        // The toggle's third child says what an empty section waits for.
+        if (toggle != null && toggle.transform.ChildCount > 2) toggle.transform.GetChild(2).gameObject.SetActive(false);
         if (toggle != null) toggle.Interactable = true;
         var go = missionUITemplate.Instantiate(section);
         go.SetActive(true);
@@ -231,6 +232,7 @@ public class MissionsUIController : Behaviour, UIManager.IModal
         {
             row.progressSlider.gameObject.SetActive(false);
             row.rewardText.gameObject.SetActive(false);
+            row.rewardIcon.SetActive(false);
         }
         return row;
     }
@@ -285,7 +287,11 @@ public class MissionsUIController : Behaviour, UIManager.IModal
         if (parentUnderCompleted && completedMissionsHolder != null)
         {
             row.rootObject.transform.SetParent(completedMissionsHolder, false);
-            if (completeMissionToggle != null) completeMissionToggle.Interactable = true;
+            if (completeMissionToggle != null)
+            {
+                completeMissionToggle.Interactable = true;
+                if (completeMissionToggle.transform.ChildCount > 2) completeMissionToggle.transform.GetChild(2).gameObject.SetActive(false);
+            }
         }
         row.isClaimed = true;
         foreach (var (toggle, holder) in Sections())

@@ -15,12 +15,12 @@ public static class TricksPage
 {
     public readonly record struct Entry(string Name, string TuningKey, string Keyboard, string Touch, string Gamepad, bool PerSecond);
 
-    static readonly string[] arrows = { "→", "↗", "↑", "↖", "←", "↙", "↓", "↘" };
+    static readonly string[] arrows = { "right", "up-right", "up", "up-left", "left", "down-left", "down", "down-right" };
 
     static string KeyName(Key k) => k switch
     {
-        Key.Comma => ",",
-        Key.Period => ".",
+        Key.Comma => "Comma ( , )",
+        Key.Period => "Period ( . )",
         _ => k.ToString(),
     };
 

@@ -75,7 +75,7 @@ public partial class UIManager
                 }
             }
             if (submit) navigator.Submit(preferred);
-            else if (move != Vector2.Zero) navigator.Move(move, preferred);
+            else if (move != Vector2.Zero && !navigator.Move(move, preferred) && move.Y != 0f) ScrollOpenPage(move.Y);
             return;
         }
 
@@ -102,6 +102,16 @@ public partial class UIManager
             if (m?.ModalRoot != null) return m;
         }
         return null;
+    }
+
+    // Up or down past the last button scrolls the open page's list, so lists without buttons read by key too.
+    void ScrollOpenPage(float down)
+    {
+        var page = Pages().FirstOrDefault(Active);
+        var list = page?.GetComponentInChildren<ScrollList>();
+        if (list == null || !list.Vertical) return;
+        float range = list.ContentSize.Y - list.ViewportSize.Y;
+        if (range > 0f) list.VerticalPosition -= down * 180f / range;
     }
 
     /// <summary>The tab button of the open page.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using Curbside.Missions;
+using System.Numerics;
 using Curbside.Platform;
 using Curbside.Progress;
 
@@ -176,5 +177,36 @@ public partial class UIManager
         }
         if (topMissionSlider != null) topMissionSlider.Value = float.IsFinite(m.completePercentage) ? m.completePercentage : 0f;
         readout.SetActive(true);
+        FitReadout(readout.GetComponent<UiElement>());
+    }
+
+    // The read-out's frame grows and shrinks with its text: the description's lines, then the steps.
+    void FitReadout(UiElement frame)
+    {
+        if (frame == null || topMissionText == null) return;
+        UiSystem.Current.Layout();
+        float title = Math.Clamp(TextHeight(topMissionText), 34f, 140f);
+        var steps = topMissionSubRequirementText;
+        bool hasSteps = steps != null && steps.gameObject.ActiveSelf;
+        float stepsHeight = hasSteps ? Math.Clamp(TextHeight(steps), 28f, 200f) : 0f;
+        const float top = 48f, gap = 8f, bar = 14f, bottom = 18f;
+        var te = topMissionText.Element;
+        te.SizeDelta = new Vector2(te.SizeDelta.X, title);
+        if (hasSteps)
+        {
+            var se = steps.Element;
+            se.SizeDelta = new Vector2(se.SizeDelta.X, stepsHeight);
+            se.AnchoredPosition = new Vector2(se.AnchoredPosition.X, -(top + title + gap));
+        }
+        frame.SizeDelta = new Vector2(frame.SizeDelta.X, top + title + gap + (hasSteps ? stepsHeight + gap : 0f) + bar + bottom + 4f);
+    }
+
+    // A label's text height in canvas units, for the width it has now.
+    static float TextHeight(Label l)
+    {
+        var e = l.Element;
+        float scale = e.ScreenScale.Y;
+        if (scale <= 0f || !e.IsDrawn) return l.FontSize * l.LineSpacing * 2f;
+        return l.GetLayout().Height / scale + 4f;
     }
 }
