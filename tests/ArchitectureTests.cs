@@ -49,8 +49,12 @@ public class ArchitectureTests
         ["Content.Audio"] = Below,
         ["Content.Character"] = Concat(Below, new[] { "Content.Audio" }),
         ["Content.Level"] = Concat(Below, new[] { "Content.Audio", "Content.Character" }),
-        ["Content.Sandbox"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level" }),
-        ["Content"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Sandbox" }),
+        // The persistent services every scene starts with, and the interface's building blocks.
+        ["Content.Kit"] = Concat(Below, new[] { "Content.Audio", "Content.Character" }),
+        ["Content.Sandbox"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Kit" }),
+        // The title, the character select and the options page borrow the park's sun and sky.
+        ["Content.FrontEnd"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Kit", "Content.Sandbox" }),
+        ["Content"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Sandbox", "Content.Kit", "Content.FrontEnd" }),
     };
 
     static string GameRoot()
@@ -78,6 +82,7 @@ public class ArchitectureTests
     {
         "ai" => "AI",
         "ui" => "UI",
+        "frontend" => "FrontEnd",
         _ => char.ToUpperInvariant(folder[0]) + folder[1..],
     };
 

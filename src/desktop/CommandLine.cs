@@ -11,7 +11,7 @@ public static class CommandLine
     public const string Usage =
         "usage: curbside [--scene NAME|INDEX] [--list-scenes] [--headless] [--frames N] [--dt S] [--script FILE] " +
         "[--seed N] [--screenshot FILE] [--report FILE] [--data-dir DIR] [--width W] [--height H] [--fullscreen] " +
-        "[--record FILE] [--bench-render]";
+        "[--record FILE] [--audio-out FILE] [--debug] [--bench-render]";
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -61,6 +61,8 @@ public static class CommandLine
                 case "--height": o.Height = Int(arg, Value(), 64, 16384); break;
                 case "--fullscreen": Flag(); o.FullScreen = true; break;
                 case "--record": o.RecordPath = NonEmpty(arg, Value()); break;
+                case "--audio-out": o.AudioOutPath = NonEmpty(arg, Value()); break;
+                case "--debug": Flag(); o.Debug = true; break;
                 case "--bench-render": Flag(); o.BenchRender = true; break;
                 default: throw new UsageException($"unknown argument '{arg}'");
             }

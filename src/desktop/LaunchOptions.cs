@@ -28,6 +28,12 @@ public sealed class LaunchOptions
     public bool FullScreen;
     public string RecordPath;
 
+    /// <summary>A WAV file that gets everything the game plays, in step with its frames.</summary>
+    public string AudioOutPath;
+
+    /// <summary>Shows the debug panel's key (F1) in gameplay scenes.</summary>
+    public bool Debug;
+
     /// <summary>Times the renderer against a bare drawing loop and prints the ratio.</summary>
     public bool BenchRender;
 }

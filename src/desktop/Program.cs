@@ -28,12 +28,27 @@ public static class Program
         }
         catch (UsageException ex)
         {
-            Console.Error.WriteLine($"curbside: {ex.Message}");
+            Console.Error.WriteLine($"curbside: {Printable.Escape(ex.Message)}");
             return 2;
+        }
+
+        bool windowed = !options.Headless;
+        if (windowed && !DisplayCheck.Available(out string noDisplay))
+        {
+            Console.Error.WriteLine($"curbside: {noDisplay}; {DisplayCheck.Advice}");
+            return 1;
+        }
+        foreach (var (what, path) in Outputs(options, commands))
+        {
+            if (OutputCheck.Writable(path, out string problem)) continue;
+            Console.Error.WriteLine(Printable.Escape($"curbside: cannot write the {what} {path}: {problem}"));
+            return 1;
         }
 
         Log.EchoToConsole = true;
         if (!RunReport.Sections.Contains(SkaterSection)) RunReport.Sections.Add(SkaterSection);
+        if (!RunReport.Sections.Contains(AiSection)) RunReport.Sections.Add(AiSection);
+        if (!RunReport.Sections.Contains(MissionsSection)) RunReport.Sections.Add(MissionsSection);
         var script = commands != null ? new ScriptRunner(commands) : null;
         try
         {
@@ -42,12 +57,26 @@ public static class Program
         }
         catch (UsageException ex)
         {
-            Console.Error.WriteLine($"curbside: {ex.Message}");
+            Console.Error.WriteLine($"curbside: {Printable.Escape(ex.Message)}");
             return 2;
         }
     }
 
+    /// <summary>Every file the run will write, so each can be checked before anything starts.</summary>
+    static IEnumerable<(string what, string path)> Outputs(LaunchOptions options, List<ScriptCommand> commands)
+    {
+        if (options.ReportPath != null) yield return ("report", options.ReportPath);
+        if (options.RecordPath != null) yield return ("recording", options.RecordPath);
+        if (options.Headless) yield break;  // a headless run takes no pictures
+        if (options.ScreenshotPath != null) yield return ("screenshot", options.ScreenshotPath);
+        if (commands == null) yield break;
+        foreach (var c in commands)
+            if (c.Verb == ScriptVerb.Screenshot) yield return ("screenshot", c.Text);
+    }
+
     static readonly Func<IReportSection> SkaterSection = static () => new SkaterReportSection();
+    static readonly Func<IReportSection> AiSection = static () => new AiReportSection();
+    static readonly Func<IReportSection> MissionsSection = static () => new MissionsReportSection();
 
     static List<ScriptCommand> LoadScript(string path)
     {

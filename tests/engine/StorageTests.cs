@@ -128,7 +128,8 @@ public sealed class StorageTests : IDisposable
         public CrashingFiles(CrashPoint point) => this.point = point;
 
         public bool Exists(string path) => File.Exists(path);
-        public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+        public byte[] ReadAllBytes(string path, int maxBytes) => File.ReadAllBytes(path);
+        public void FlushFolder(string folder) { }
 
         public void WriteDurably(string path, byte[] bytes)
         {
@@ -209,6 +210,89 @@ public sealed class StorageTests : IDisposable
         Assert.True(store.IsDirty);
         Assert.Equal(5, store.GetInt("level"));
         Assert.True(Log.Contains(LogLevel.Error, "could not write"));
+    }
+
+    /// <summary>The disk, with every call written down in order.</summary>
+    sealed class RecordingFiles : ISettingsFiles
+    {
+        public readonly List<string> Calls = new();
+        static ISettingsFiles Disk => DiskSettingsFiles.Instance;
+        static string Name(string path) => Path.GetFileName(path);
+
+        public bool Exists(string path) => Disk.Exists(path);
+        public byte[] ReadAllBytes(string path, int maxBytes) => Disk.ReadAllBytes(path, maxBytes);
+        public void WriteDurably(string path, byte[] bytes) { Calls.Add("write " + Name(path)); Disk.WriteDurably(path, bytes); }
+        public void Replace(string source, string destination) { Calls.Add($"rename {Name(source)} {Name(destination)}"); Disk.Replace(source, destination); }
+        public void FlushFolder(string folder) { Calls.Add("flush folder " + Name(folder)); Disk.FlushFolder(folder); }
+        public void Move(string source, string destination) => Disk.Move(source, destination);
+        public void Delete(string path) => Disk.Delete(path);
+        public void CreateDirectory(string path) => Disk.CreateDirectory(path);
+    }
+
+    [Fact]
+    public void ASaveFlushesTheFolderAfterTheRenameSoThePowerCannotTakeTheNewName()
+    {
+        using var host = new HeadlessHost();
+        var files = new RecordingFiles();
+        var store = SettingsStore.Open(folder, files);
+        store.SetInt("level", 2);
+        Assert.True(store.Save());
+        string name = Path.GetFileName(folder);
+        Assert.Equal(new[] { "write settings.json.tmp", "rename settings.json.tmp settings.json", "flush folder " + name }, files.Calls);
+        Assert.True(UnixFiles.FlushFolder(folder));   // the real call works on this system
+    }
+
+    // Whatever sits where the settings file belongs, opening the store neither hangs nor reads
+    // without end: anything but a regular file of a sane size is kept aside like a damaged file.
+    [Theory]
+    [InlineData("named pipe")]
+    [InlineData("link to a device")]
+    [InlineData("over the size limit")]
+    public void OnlyARegularFileOfASaneSizeIsRead(string what)
+    {
+        using var host = new HeadlessHost();
+        Directory.CreateDirectory(folder);
+        switch (what)
+        {
+            case "named pipe":
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", SettingsFile)) mk.WaitForExit();
+                break;
+            case "link to a device":
+                File.CreateSymbolicLink(SettingsFile, "/dev/zero");
+                break;
+            default:
+                // Valid settings, just far bigger than any real save.
+                string big = new('x', SettingsStore.MaxFileBytes);
+                File.WriteAllText(SettingsFile, "{\"format\":1,\"values\":{\"Data\":{\"s\":\"" + big + "\"}}}");
+                break;
+        }
+
+        SettingsStore store = null;
+        var opening = new Thread(() => store = SettingsStore.Open(folder)) { IsBackground = true };
+        opening.Start();
+        Assert.True(opening.Join(TimeSpan.FromSeconds(20)), $"opening the store over a {what} did not return");
+        Assert.Equal(0, store.Count);
+        Assert.Single(Directory.GetFileSystemEntries(folder, SettingsStore.FileName + ".corrupt-*"));
+        Assert.True(Log.Contains(LogLevel.Error, "could not be read"), what);
+
+        // The game saves a real file in its place.
+        store.SetInt("level", 3);
+        Assert.True(store.Save());
+        Assert.Equal(3, SettingsStore.Open(folder).GetInt("level"));
+    }
+
+    [Fact]
+    public void KeptAsideTextGoesToAFileOfItsOwnThatDeleteAllCannotReach()
+    {
+        using var host = new HeadlessHost();
+        var store = SettingsStore.Open(folder);
+        store.SetString("Data", "x");
+        string kept = store.KeepAside("Data.unreadable", "{\"playerLevel\":");
+        store.DeleteAll();
+        Assert.True(store.Save());
+        Assert.StartsWith(Path.Combine(folder, "Data.unreadable-"), kept);
+        Assert.Equal("{\"playerLevel\":", File.ReadAllText(kept));
+        Assert.NotEqual(kept, store.KeepAside("Data.unreadable", "again"));   // a second copy never overwrites the first
     }
 
     [Fact]

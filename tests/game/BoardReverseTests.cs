@@ -1,5 +1,6 @@
 using Curbside.Platform;
 using Xunit;
+using Curbside.Skater;
 
 namespace Curbside.Tests.Game;
 
@@ -14,13 +15,14 @@ public class BoardReverseTests
     [InlineData("Hardflip", 14, true)]
     [InlineData("Varial Heelflip", 15, true)]
     [InlineData("Inward Heelflip", 16, true)]
-    public void FlipRequestsPickTheirStateAndReverseTheBoardForSpinningTricks(string trick, int state, bool reverses)
+    public void FlipRequestsPickTheirStateAndReverseTheBoardForSpinningTricks(string trick, int stateNumber, bool reverses)
     {
         using var rig = new SkaterRig();
         rig.Seconds(0.2f);
         rig.Controller.speed = 12f;
         rig.Animations.AnimateTrick(trick);
-        Assert.Equal(state, rig.Animations.State);
+        // The numbers are what the authored machines test, so they are checked as numbers.
+        Assert.Equal(stateNumber, (int)rig.Animations.State);
         Assert.Equal(reverses, rig.Animations.board.GetBool("Reverse"));
     }
 
@@ -31,10 +33,10 @@ public class BoardReverseTests
     {
         using var rig = new SkaterRig();
         rig.Seconds(0.2f);
-        rig.Animations.PlayAnimation(2);
+        rig.Animations.PlayAnimation(SkaterState.Ride);
         rig.Controller.speed = speed;
         rig.Animations.AnimateTrick(trick);
-        Assert.Equal(2, rig.Animations.State);
+        Assert.Equal(SkaterState.Ride, rig.Animations.State);
     }
 
     [Fact]
@@ -45,8 +47,8 @@ public class BoardReverseTests
         rig.Controller.speed = 12f;
         rig.Animations.AnimateTrick("Varial Kickflip");
         rig.Animations.Landed(true);
-        Assert.Equal(9, rig.Animations.State);
-        Assert.Equal(18, rig.Animations.board.GetInteger("State"));
+        Assert.Equal(SkaterState.Land, rig.Animations.State);
+        Assert.Equal(SkaterState.LandReversed, (SkaterState)rig.Animations.board.GetInteger("State"));
         rig.Seconds(0.9f);
         Assert.True(rig.Animations.board.GetBool("Reverse"));
         rig.Seconds(0.2f);

@@ -2,13 +2,15 @@ using System.Numerics;
 using Curbside.Content.Character;
 using Curbside.Platform;
 using Xunit;
+using Curbside.Skater;
 
 namespace Curbside.Tests.Game;
 
 public class ContentAnimationTests
 {
-    static readonly int[] CharacterValues =
-        Enumerable.Range(0, 18).Concat(Enumerable.Range(20, 9)).Concat(new[] { 30, 31, 40, 42, 43, 44, 45, 50, 51, 52, 53 }).ToArray();
+    static readonly SkaterState[] CharacterValues =
+        Enumerable.Range(0, 18).Concat(Enumerable.Range(20, 9)).Concat(new[] { 30, 31, 40, 42, 43, 44, 45, 50, 51, 52, 53 })
+            .Select(v => (SkaterState)v).ToArray();
 
     public static TheoryData<int, int> Figures() => new() { { 1, 1 }, { 1, 2 }, { 2, 1 }, { 2, 2 } };
 
@@ -17,16 +19,16 @@ public class ContentAnimationTests
     public void EveryStateValueLeadsToItsOwnStateAndHoldsThere(int gender, int stance)
     {
         using var g = new GameHost();
-        var m = ContentFixture.Posed(gender, stance, 0, 0f);
+        var m = ContentFixture.Posed(gender, stance, SkaterState.Idle, 0f);
         m.Skater.Speed = m.Board.Speed = 1f;
-        var boardValues = CharacterValues.Concat(new[] { 18, 41 }).ToArray();
+        var boardValues = CharacterValues.Concat(new[] { SkaterState.LandReversed, SkaterState.FallReversed }).ToArray();
         Assert.Equal(CharacterValues.Length, m.Skater.Controller.States.Count);
         Assert.Equal(boardValues.Length, m.Board.Controller.States.Count);
         foreach (var (animator, values) in new[] { (m.Skater, CharacterValues), (m.Board, boardValues) })
         {
-            foreach (int v in values)
+            foreach (var v in values)
             {
-                animator.SetInteger(SkaterStates.Parameter, v);
+                animator.SetInteger(SkaterStates.Parameter, (int)v);
                 animator.Update(0.02f);
                 var heading = animator.IsInTransition ? animator.GetNextAnimatorStateInfo() : animator.GetCurrentAnimatorStateInfo();
                 Assert.Equal(SkaterStates.NameOf(v), heading.Name);
@@ -42,16 +44,16 @@ public class ContentAnimationTests
     static readonly Vector3 Mirror = new(-1f, 1f, 1f);
 
     [Theory]
-    [InlineData(2, 0.3f)]
-    [InlineData(3, 0.2f)]
-    [InlineData(7, 0.2f)]
-    [InlineData(10, 0.4f)]
-    [InlineData(13, 0.45f)]
-    [InlineData(23, 0.5f)]
-    [InlineData(43, 0.4f)]
-    [InlineData(50, 0.3f)]
-    [InlineData(31, 0.6f)]
-    public void GoofyPosesAreMirrorImagesOfRegularOnes(int state, float moment)
+    [InlineData(SkaterState.Ride, 0.3f)]
+    [InlineData(SkaterState.TurnLeft, 0.2f)]
+    [InlineData(SkaterState.CrouchRight, 0.2f)]
+    [InlineData(SkaterState.Kickflip, 0.4f)]
+    [InlineData(SkaterState.VarialKickflip, 0.45f)]
+    [InlineData(SkaterState.BoardslideBS, 0.5f)]
+    [InlineData(SkaterState.Indy, 0.4f)]
+    [InlineData(SkaterState.WallRideLeft, 0.3f)]
+    [InlineData(SkaterState.Push, 0.6f)]
+    public void GoofyPosesAreMirrorImagesOfRegularOnes(SkaterState state, float moment)
     {
         using var g = new GameHost();
         foreach (int gender in new[] { 1, 2 })
@@ -70,11 +72,11 @@ public class ContentAnimationTests
     }
 
     [Theory]
-    [InlineData(3, -1)]
-    [InlineData(6, -1)]
-    [InlineData(4, 1)]
-    [InlineData(7, 1)]
-    public void BothStancesLeanIntoTheTurnTheyAreAskedFor(int state, int side)
+    [InlineData(SkaterState.TurnLeft, -1)]
+    [InlineData(SkaterState.CrouchLeft, -1)]
+    [InlineData(SkaterState.TurnRight, 1)]
+    [InlineData(SkaterState.CrouchRight, 1)]
+    public void BothStancesLeanIntoTheTurnTheyAreAskedFor(SkaterState state, int side)
     {
         using var g = new GameHost();
         foreach (int stance in new[] { 1, 2 })
@@ -83,23 +85,23 @@ public class ContentAnimationTests
             var up = Vector3.TransformNormal(Vector3.UnitY, ContentFixture.Board(m).LocalToWorldMatrix);
             var hips = ContentFixture.InStance(m, SkaterJoint.Hips);
             Assert.True(up.X * side > 0.05f, $"stance {stance}: board up {up} does not tilt to {side}");
-            var ride = ContentFixture.Posed(1, stance, SkaterStates.Ride, 0f);
+            var ride = ContentFixture.Posed(1, stance, SkaterState.Ride, 0f);
             Assert.True((hips.X - ContentFixture.InStance(ride, SkaterJoint.Hips).X) * side > 0f, $"stance {stance}: the hips do not shift into the turn");
         }
     }
 
-    public static TheoryData<int, int, float> PlantedFeet()
+    public static TheoryData<int, SkaterState, float> PlantedFeet()
     {
-        var d = new TheoryData<int, int, float>();
+        var d = new TheoryData<int, SkaterState, float>();
         foreach (int gender in new[] { 1, 2 })
-            foreach (var (state, moment) in new[] { (0, 0f), (0, 0.5f), (2, 0.25f), (3, 0.5f), (5, 0.5f), (9, 0f), (20, 0.5f), (21, 0f), (23, 0.5f), (52, 0.3f), (53, 0.3f), (50, 0f), (8, 0.5f) })
+            foreach (var (state, moment) in new[] { (SkaterState.Idle, 0f), (SkaterState.Idle, 0.5f), (SkaterState.Ride, 0.25f), (SkaterState.TurnLeft, 0.5f), (SkaterState.Crouch, 0.5f), (SkaterState.Land, 0f), (SkaterState.Grind50_50, 0.5f), (SkaterState.Grind5_0, 0f), (SkaterState.BoardslideBS, 0.5f), (SkaterState.Manual, 0.3f), (SkaterState.NoseManual, 0.3f), (SkaterState.WallRideLeft, 0f), (SkaterState.Jump, 0.5f) })
                 d.Add(gender, state, moment);
         return d;
     }
 
     [Theory]
     [MemberData(nameof(PlantedFeet))]
-    public void PlantedSolesRestOnTheDeck(int gender, int state, float moment)
+    public void PlantedSolesRestOnTheDeck(int gender, SkaterState state, float moment)
     {
         using var g = new GameHost();
         var m = ContentFixture.Posed(gender, 1, state, moment);
@@ -117,15 +119,15 @@ public class ContentAnimationTests
     }
 
     [Theory]
-    [InlineData(10)]
-    [InlineData(11)]
-    [InlineData(12)]
-    [InlineData(13)]
-    [InlineData(14)]
-    [InlineData(15)]
-    [InlineData(16)]
-    [InlineData(17)]
-    public void FlippingBoardsNeverPassThroughTheFeet(int state)
+    [InlineData(SkaterState.Kickflip)]
+    [InlineData(SkaterState.Heelflip)]
+    [InlineData(SkaterState.PopShoveIt)]
+    [InlineData(SkaterState.VarialKickflip)]
+    [InlineData(SkaterState.Hardflip)]
+    [InlineData(SkaterState.VarialHeelflip)]
+    [InlineData(SkaterState.InwardHeelflip)]
+    [InlineData(SkaterState.Flip360)]
+    public void FlippingBoardsNeverPassThroughTheFeet(SkaterState state)
     {
         using var g = new GameHost();
         foreach (int gender in new[] { 1, 2 })
@@ -150,19 +152,19 @@ public class ContentAnimationTests
                     }
                 }
             }
-            if (state != SkaterStates.PopShoveIt) Assert.True(turned, $"{SkaterStates.NameOf(state)}: the board never flipped");
+            if (state != SkaterState.PopShoveIt) Assert.True(turned, $"{SkaterStates.NameOf(state)}: the board never flipped");
         }
     }
 
     [Theory]
-    [InlineData(12, 180f)]
-    [InlineData(13, 180f)]
-    [InlineData(14, 180f)]
-    [InlineData(15, 180f)]
-    [InlineData(16, 180f)]
-    [InlineData(10, 0f)]
-    [InlineData(17, 0f)]
-    public void ShoveItsLeaveTheBoardTurnedRoundAndTheReversedLandingSetsItStraight(int state, float endYaw)
+    [InlineData(SkaterState.PopShoveIt, 180f)]
+    [InlineData(SkaterState.VarialKickflip, 180f)]
+    [InlineData(SkaterState.Hardflip, 180f)]
+    [InlineData(SkaterState.VarialHeelflip, 180f)]
+    [InlineData(SkaterState.InwardHeelflip, 180f)]
+    [InlineData(SkaterState.Kickflip, 0f)]
+    [InlineData(SkaterState.Flip360, 0f)]
+    public void ShoveItsLeaveTheBoardTurnedRoundAndTheReversedLandingSetsItStraight(SkaterState state, float endYaw)
     {
         using var g = new GameHost();
         var m = ContentFixture.Posed(1, 1, state, 1f);
@@ -170,9 +172,9 @@ public class ContentAnimationTests
         Assert.True(MathX.Angle(board.Forward, m.Root.transform.Forward) > endYaw - 5f && MathX.Angle(board.Forward, m.Root.transform.Forward) < endYaw + 5f);
         if (endYaw == 0f) return;
         // Landing while the board is reversed: it stays turned while the landing blends in, then is straight.
-        ContentFixture.Hold(m, SkaterStates.LandReversed, 0f);
+        ContentFixture.Hold(m, SkaterState.LandReversed, 0f);
         Assert.True(MathX.Angle(board.Forward, m.Root.transform.Forward) > 175f);
-        ContentFixture.Hold(m, SkaterStates.LandReversed, 0.9f);
+        ContentFixture.Hold(m, SkaterState.LandReversed, 0.9f);
         Assert.True(MathX.Angle(board.Forward, m.Root.transform.Forward) < 5f);
     }
 }

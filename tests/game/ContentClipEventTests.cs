@@ -24,21 +24,21 @@ public class ContentClipEventTests
     {
         using var g = new GameHost();
         var s = ContentFixture.Skater(g);
-        s.Animations.PlayAnimation(SkaterStates.StartPush);
-        Seconds(g, 0.4f);
+        s.Animations.PlayAnimation(SkaterState.StartPush);
+        Seconds(g, 0.03f);
         Assert.Equal(0f, s.Controller.speed);
-        Seconds(g, 0.2f);
+        Seconds(g, 0.12f);
         // One push's worth, already coasting down a little.
         Assert.InRange(s.Controller.speed, RemoteConfigManager.pushAcceleration * 0.9f, RemoteConfigManager.pushAcceleration);
         Seconds(g, 0.6f);
         Assert.True(s.Controller.speed <= RemoteConfigManager.pushAcceleration);
-        Assert.Equal(SkaterStates.Ride, s.Animations.State);
+        Assert.Equal(SkaterState.Ride, s.Animations.State);
     }
 
     [Theory]
-    [InlineData(SkaterStates.Land, 0.3f, 0.25f)]
-    [InlineData(SkaterStates.Stumble, 0.5f, 0.25f)]
-    public void LandingsAndStumblesHandBackToRidingOrStanding(int state, float during, float after)
+    [InlineData(SkaterState.Land, 0.3f, 0.25f)]
+    [InlineData(SkaterState.Stumble, 0.5f, 0.25f)]
+    public void LandingsAndStumblesHandBackToRidingOrStanding(SkaterState state, float during, float after)
     {
         using var g = new GameHost();
         var s = ContentFixture.Skater(g);
@@ -46,7 +46,7 @@ public class ContentClipEventTests
         Seconds(g, during);
         Assert.Equal(state, s.Animations.State);
         Seconds(g, after);
-        Assert.Equal(SkaterStates.Idle, s.Animations.State);
+        Assert.Equal(SkaterState.Idle, s.Animations.State);
     }
 
     [Fact]
@@ -56,30 +56,32 @@ public class ContentClipEventTests
         var s = ContentFixture.Skater(g);
         Airborne(s);
         g.Step();
-        s.Animations.PlayAnimation(SkaterStates.Jump);
+        s.Animations.PlayAnimation(SkaterState.Jump);
         Seconds(g, 0.4f);
-        Assert.Equal(SkaterStates.Jump, s.Animations.State);
+        Assert.Equal(SkaterState.Jump, s.Animations.State);
         Seconds(g, 0.3f);
-        Assert.Equal(SkaterStates.Fall, s.Animations.State);
+        Assert.Equal(SkaterState.Fall, s.Animations.State);
         s.Controller.isVertActive = true;
         Seconds(g, 0.9f);
-        Assert.InRange(s.Animations.State, SkaterStates.Benihana, SkaterStates.Tailgrab);
+        Assert.InRange(s.Animations.State, SkaterState.Benihana, SkaterState.Tailgrab);
     }
 
     [Theory]
-    [InlineData(SkaterStates.Kickflip)]
-    [InlineData(SkaterStates.Heelflip)]
-    [InlineData(SkaterStates.PopShoveIt)]
-    [InlineData(SkaterStates.VarialKickflip)]
-    [InlineData(SkaterStates.Hardflip)]
-    [InlineData(SkaterStates.VarialHeelflip)]
-    [InlineData(SkaterStates.InwardHeelflip)]
-    [InlineData(SkaterStates.Flip360)]
-    [InlineData(SkaterStates.Benihana)]
-    [InlineData(SkaterStates.Indy)]
-    [InlineData(SkaterStates.Nosegrab)]
-    [InlineData(SkaterStates.Tailgrab)]
-    public void FlipsAndGrabsMarkTheTrickFromNearTheirStartToTheirEnd(int state)
+    // Flips: over once the board lies level again, before the catch.
+    [InlineData(SkaterState.Kickflip, 0.4f, 0.5f)]
+    [InlineData(SkaterState.Heelflip, 0.4f, 0.5f)]
+    [InlineData(SkaterState.PopShoveIt, 0.4f, 0.5f)]
+    [InlineData(SkaterState.VarialKickflip, 0.4f, 0.5f)]
+    [InlineData(SkaterState.Hardflip, 0.4f, 0.5f)]
+    [InlineData(SkaterState.VarialHeelflip, 0.4f, 0.5f)]
+    [InlineData(SkaterState.InwardHeelflip, 0.4f, 0.5f)]
+    [InlineData(SkaterState.Flip360, 0.4f, 0.5f)]
+    // Grabs: held until the hand lets go.
+    [InlineData(SkaterState.Benihana, 0.62f, 0.97f)]
+    [InlineData(SkaterState.Indy, 0.62f, 0.97f)]
+    [InlineData(SkaterState.Nosegrab, 0.62f, 0.97f)]
+    [InlineData(SkaterState.Tailgrab, 0.62f, 0.97f)]
+    public void FlipsAndGrabsMarkTheTrickFromNearTheirStartToTheirEnd(SkaterState state, float stillOn, float overBy)
     {
         using var g = new GameHost();
         var s = ContentFixture.Skater(g);
@@ -89,9 +91,49 @@ public class ContentClipEventTests
         s.Animations.PlayAnimation(state);
         Seconds(g, 0.12f);
         Assert.True(events.IsDoingTrick);
-        Seconds(g, 0.5f);
+        Seconds(g, stillOn - 0.12f);
         Assert.True(events.IsDoingTrick);
-        Seconds(g, 0.35f);
+        Seconds(g, overBy - stillOn);
         Assert.False(events.IsDoingTrick);
+    }
+
+    [Theory]
+    [InlineData(SkaterState.Land)]
+    [InlineData(SkaterState.Fall)]
+    [InlineData(SkaterState.WallRideLeft)]
+    public void AFlipCutShortByAnotherStateIsOverWithIt(SkaterState next)
+    {
+        using var g = new GameHost();
+        var s = ContentFixture.Skater(g);
+        Airborne(s);
+        var events = s.Models[0].Root.GetComponent<AnimationEvents>();
+        g.Step();
+        s.Animations.PlayAnimation(SkaterState.Hardflip);
+        Seconds(g, 0.15f);
+        Assert.True(events.IsDoingTrick);
+        s.Animations.PlayAnimation(next);
+        g.Step();
+        Assert.False(events.IsDoingTrick);
+        // The flip's clip still plays out under the fade; its marks no longer count.
+        Seconds(g, 0.5f);
+        Assert.False(events.IsDoingTrick);
+    }
+
+    [Fact]
+    public void AFlipLeftBeforeItsMarkIsNeverMarked()
+    {
+        using var g = new GameHost();
+        var s = ContentFixture.Skater(g);
+        Airborne(s);
+        var events = s.Models[0].Root.GetComponent<AnimationEvents>();
+        g.Step();
+        s.Animations.PlayAnimation(SkaterState.Kickflip);
+        g.Step();
+        s.Animations.PlayAnimation(SkaterState.Land);
+        for (int i = 0; i < 12; i++)
+        {
+            g.Step();
+            Assert.False(events.IsDoingTrick);
+        }
     }
 }

@@ -5,6 +5,7 @@ using Curbside.Content.Level;
 using Curbside.Platform;
 using Curbside.Core;
 using Curbside.Progress;
+using Curbside.Skater;
 
 namespace Curbside.Tests.Game;
 
@@ -15,7 +16,7 @@ static class ContentFixture
         new GroundSlab { Position = Vector3.Zero, Size = new Vector2(size, size), JointSpacing = 0f }.Build();
 
     /// <summary>A figure on its own, its animators held on a state at a moment (0..1 of the clip).</summary>
-    public static SkaterModel Posed(int gender, int stance, int state, float moment)
+    public static SkaterModel Posed(int gender, int stance, SkaterState state, float moment)
     {
         GameLayers.Define();
         var holder = new GameObject("Holder");
@@ -25,13 +26,13 @@ static class ContentFixture
         return model;
     }
 
-    public static void Hold(SkaterModel model, int state, float moment)
+    public static void Hold(SkaterModel model, SkaterState state, float moment)
     {
         foreach (var a in new[] { model.Skater, model.Board })
         {
             string name = SkaterStates.NameOf(state);
             if (!a.HasState(name)) continue;
-            a.SetInteger(SkaterStates.Parameter, state);
+            a.SetInteger(SkaterStates.Parameter, (int)state);
             a.Play(name, moment);
             a.Speed = 0f;
             a.Update(0f);

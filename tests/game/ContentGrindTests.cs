@@ -37,7 +37,7 @@ public class ContentGrindTests
         Assert.True(grind.grinding, "never locked on");
         g.Host.RunSeconds(0.3f);
         Assert.True(grind.grinding);
-        Assert.Equal(SkaterStates.Grind5050, c.animator.State);
+        Assert.Equal(SkaterState.Grind50_50, c.animator.State);
 
         // The body rides the path's fixed height above it, and the clip puts the trucks on the edge.
         var path = GameObject.Find(piece).transform.Find(LevelPiece.PathName);

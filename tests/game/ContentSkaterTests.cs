@@ -43,7 +43,7 @@ public class ContentSkaterTests
         Assert.True(shown.gameObject.ActiveInHierarchy);
         var model = new SkaterModel { Root = shown.gameObject, Skater = shown.playerAnimator, Board = shown.skateAnimator };
         Assert.InRange(ContentFixture.WheelBottom(model), -0.03f, 0.03f);
-        Assert.Equal(0, s.Animations.State);
+        Assert.Equal(SkaterState.Idle, s.Animations.State);
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public class ContentSkaterTests
         {
             g.Step();
             top = MathF.Max(top, s.Body.position.Y - SkaterSkeleton.WheelDrop);
-            stumbled |= s.Animations.State == SkaterStates.Stumble;
+            stumbled |= s.Animations.State == SkaterState.Stumble;
         }
         Input.Feed.SetKey(Key.W, false);
         return (top, stumbled);

@@ -16,6 +16,7 @@ public sealed class GameHost : IDisposable
         SaveManager.data = null;
         GameManager.ClearAllEvents();
         GameManager.instance = null;
+        Curbside.Missions.MissionsManager.instance = null;
         RemoteConfigManager.RestoreDefaults();
         Host = new HeadlessHost(seed, frameTime);
     }

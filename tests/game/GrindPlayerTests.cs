@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Platform;
 using Xunit;
+using Curbside.Skater;
 using Curbside.Content.Level;
 using Curbside.Grind;
 using Curbside.Progress;
@@ -201,15 +202,15 @@ public class GrindPlayerTests
         using var g = FlatRail();
         SnapOnto(g);
         g.Step();
-        Assert.Equal(20, g.Rig.Animations.State);
+        Assert.Equal(SkaterState.Grind50_50, g.Rig.Animations.State);
         Input.Feed.SetKey(Key.DownArrow, true);
         Input.Feed.SetKey(Key.LeftArrow, true);
         g.Step(2);
-        Assert.Equal(27, g.Rig.Animations.State);
+        Assert.Equal(SkaterState.FeebleBS, g.Rig.Animations.State);
         Assert.False(g.Rig.Animations.canSwitchGrind);
         Input.Feed.SetKey(Key.LeftArrow, false);
         g.Step(2);
-        Assert.Equal(27, g.Rig.Animations.State);
+        Assert.Equal(SkaterState.FeebleBS, g.Rig.Animations.State);
     }
 
     // ---- leaving the rail ---------------------------------------------------------------------
@@ -233,7 +234,7 @@ public class GrindPlayerTests
         Assert.False(g.Grind.grinding);
         Assert.False(g.Body.isKinematic);
         Assert.True(g.Controller.isJumping);
-        Assert.Equal(8, g.Rig.Animations.State);
+        Assert.Equal(SkaterState.Jump, g.Rig.Animations.State);
         // The kick acted in the step that ended the grind, with the skater's drag of 1.
         var v = g.Body.velocity;
         Assert.InRange(v.X * way, 1.8f, 2.05f);

@@ -3,6 +3,7 @@ using Curbside.Platform;
 using Curbside.Falls;
 using Curbside.Grind;
 using Curbside.Progress;
+using Curbside.Core;
 using Curbside.Services;
 using Curbside.Skater;
 
@@ -15,7 +16,7 @@ namespace Curbside.Tests.Game;
 /// </summary>
 public sealed class GrindRig : IDisposable
 {
-    public const int GrindLayer = 11;
+    public const int GrindLayer = GameLayers.Grind;
 
     public readonly SkaterRig Rig;
     public PlayerGrindController Grind;
@@ -28,7 +29,6 @@ public sealed class GrindRig : IDisposable
     {
         Rig = new SkaterRig(_ =>
         {
-            Layers.Define(GrindLayer, "Grind");
             scenery?.Invoke(this);
         });
         Rig.Game.Host.Build(() =>

@@ -56,4 +56,52 @@ public class LevelTests
         Assert.Equal(12, hub.playerLevelXP.Count);
         for (int i = 5; i < 12; i++) Assert.Equal((int)(hub.playerLevelXP[i - 1] * 1.1f), hub.playerLevelXP[i]);
     }
+
+    // A saved level no XP total can reach, or none at all: the table stays small and the level
+    // comes down to one the table can hold, with a line in the log.
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(100_000_000)]
+    [InlineData(0)]
+    [InlineData(-5)]
+    public void AnImpossibleSavedLevelIsBroughtWithinTheTable(int saved)
+    {
+        using var g = new GameHost();
+        var hub = Hub(new List<int> { 0, 100, 250, 450 }, saved, 0);
+        g.Step();
+        int level = SaveManager.data.playerLevel;
+        Assert.InRange(hub.playerLevelXP.Count, level + 2, GameManager.LevelTableLimit);
+        Assert.True(Log.Contains(LogLevel.Warning, $"saved player level {saved} cannot be reached"));
+        if (saved < 1) Assert.Equal(1, level);
+        else Assert.True(hub.playerLevelXP[level - 1] < int.MaxValue && hub.playerLevelXP[level] == int.MaxValue, $"level {level} is not the table's top");
+    }
+
+    [Fact]
+    public void XpPastWhatAnIntHoldsStopsAtTheTopLevelInsteadOfWrapping()
+    {
+        using var g = new GameHost();
+        var hub = Hub(new List<int> { 0, 100, 250, 450 }, 1, 0);
+        g.Step();
+        hub.ReceiveXP(int.MaxValue);
+        int top = SaveManager.data.playerLevel;
+        hub.ReceiveXP(int.MaxValue);
+        Assert.Equal(int.MaxValue, SaveManager.data.xpAmount);
+        Assert.Equal(top, SaveManager.data.playerLevel);
+        Assert.True(top > 100, $"top level {top}");
+        Assert.True(hub.playerLevelXP.Count < GameManager.LevelTableLimit);
+    }
+
+    [Fact]
+    public void ThresholdsTooSmallToGrowByATenthStillGrowSoALevelUpEnds()
+    {
+        using var g = new GameHost();
+        var hub = Hub(new List<int> { 0, 5 }, 1, 0);
+        int levelUps = 0;
+        // The old table repeated 5 for ever, so this climbed without end: stop it loudly instead.
+        GameManager.OnLevelUp += () => { if (++levelUps > 1000) throw new InvalidOperationException("endless level ups"); };
+        g.Step();
+        hub.ReceiveXP(50);
+        Assert.Equal(Enumerable.Range(5, 7), hub.playerLevelXP.Skip(1).Take(7));
+        Assert.Equal(27, levelUps);   // thresholds 5, 6, ... 46, 50
+    }
 }

@@ -37,8 +37,8 @@ public class MobileControlsTests
     [InlineData(-0.2f, -0.5f, 20, 20)] // exactly on the line between down and down-left: no row matches
     public void RightStickPositionsPickGrindVariants(float x, float y, int regular, int goofy)
     {
-        Assert.Equal(regular, MobileControls.GrindVariantState(x, y, 1));
-        Assert.Equal(goofy, MobileControls.GrindVariantState(x, y, 2));
+        Assert.Equal(regular, (int)MobileControls.GrindVariantState(x, y, 1));
+        Assert.Equal(goofy, (int)MobileControls.GrindVariantState(x, y, 2));
     }
 
     [Fact]

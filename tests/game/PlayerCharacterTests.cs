@@ -64,7 +64,7 @@ public class PlayerCharacterTests
     {
         using var g = new GameHost();
         var s = ContentFixture.Skater(g, 1, 2, 0.1f);
-        s.Animations.PlayAnimation(SkaterStates.Grind5050);
+        s.Animations.PlayAnimation(SkaterState.Grind50_50);
         s.Controller.GiveUpControl();
         s.Character.LoadCharacter(1);
         Assert.True(s.Models[0].Root.ActiveSelf);
@@ -75,11 +75,11 @@ public class PlayerCharacterTests
         Assert.True(s.Models[1].Root.ActiveSelf);
         // Controllers follow the saved choice, not the model picked by hand.
         Assert.Same(SkaterControllers.Character(1, 2), s.Animations.skater.Controller);
-        Assert.Equal(SkaterStates.Grind5050, s.Animations.skater.GetInteger(SkaterStates.Parameter));
-        Assert.Equal(SkaterStates.Grind5050, s.Animations.board.GetInteger(SkaterStates.Parameter));
+        Assert.Equal(SkaterState.Grind50_50, (SkaterState)s.Animations.skater.GetInteger(SkaterStates.Parameter));
+        Assert.Equal(SkaterState.Grind50_50, (SkaterState)s.Animations.board.GetInteger(SkaterStates.Parameter));
         var skater = s.Animations.skater;
         skater.Update(0f);
-        Assert.Equal(SkaterStates.NameOf(SkaterStates.Grind5050), (skater.IsInTransition ? skater.GetNextAnimatorStateInfo() : skater.GetCurrentAnimatorStateInfo()).Name);
+        Assert.Equal(SkaterStates.NameOf(SkaterState.Grind50_50), (skater.IsInTransition ? skater.GetNextAnimatorStateInfo() : skater.GetCurrentAnimatorStateInfo()).Name);
     }
 
     [Fact]

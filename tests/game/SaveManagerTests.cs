@@ -109,14 +109,62 @@ public class SaveManagerTests
     }
 
     [Fact]
-    public void AnUnreadableRecordIsKeptAsideAndTheGameStartsFresh()
+    public void AnUnreadableRecordIsKeptInAFileThatTheNextStartCannotWipe()
     {
+        using var folder = new Curbside.Tests.Desktop.TempFolder();
         using var g = new GameHost();
+        Settings.Current = SettingsStore.Open(folder.Path);
         Settings.SetString("Data", "{\"playerLevel\":5,");
+        Settings.Save();
         Boot();
         Assert.Equal(1, SaveManager.data.playerLevel);
-        Assert.Equal("{\"playerLevel\":5,", Settings.GetString(SaveManager.UnreadableDataKey));
+        string kept = Assert.Single(Directory.GetFiles(folder.Path, SaveManager.KeptAsideLabel + "-*.json"));
+        Assert.Equal("{\"playerLevel\":5,", File.ReadAllText(kept));
         Assert.True(Log.Contains(LogLevel.Error, "saved game could not be read"));
+        Assert.True(Log.Contains(LogLevel.Error, kept));
+
+        // The next start finds an unfinished tutorial and wipes every key: the copy stays.
+        SaveManager.data = null;
+        Settings.Current = SettingsStore.Open(folder.Path);
+        Boot();
+        Assert.Equal("{\"playerLevel\":5,", File.ReadAllText(kept));
+    }
+
+    // One member of the wrong kind: the player keeps everything else, the other keys of the store
+    // stay, the log names the member, and the text is kept aside for whoever wants to look.
+    [Theory]
+    [InlineData("cashAmount", "\"lots\"")]
+    [InlineData("skillPoints", "2.5")]
+    [InlineData("xpAmount", "4294967296")]
+    [InlineData("hapticsOn", "1")]
+    public void OneUnfitMemberKeepsItsDefaultAndEverythingElseIsKept(string member, string value)
+    {
+        using var g = new GameHost();
+        var json = JsonCodec.ToJson(new GameData
+        {
+            controlsTutorialFinished = true, savedDataVersion = 1, playerLevel = 9, cashAmount = 5000,
+            skillPoints = 4, xpAmount = 1200, hapticsOn = false, stance = 2,
+        });
+        int at = json.IndexOf($"\"{member}\":", StringComparison.Ordinal) + member.Length + 3;
+        int end = json.IndexOfAny(new[] { ',', '}' }, at);
+        Settings.SetString("Data", json[..at] + value + json[end..]);
+        Settings.SetInt("Discord", 1);
+        Boot();
+
+        var d = SaveManager.data;
+        var fresh = new GameData();
+        var expected = new Dictionary<string, object>
+        {
+            ["playerLevel"] = 9, ["cashAmount"] = 5000, ["skillPoints"] = 4, ["xpAmount"] = 1200, ["hapticsOn"] = false,
+        };
+        expected[member] = typeof(GameData).GetField(member).GetValue(fresh);
+        foreach (var (name, want) in expected) Assert.Equal(want, typeof(GameData).GetField(name).GetValue(d));
+        Assert.Equal(2, d.stance);
+        Assert.Equal(1, Settings.GetInt("Discord"));
+        var line = Assert.Single(Log.Entries, e => e.Text.Contains("did not fit", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("GameData." + member, line.Text);
+        Assert.Equal(json[..at] + value + json[end..], Assert.Single(Settings.Current.KeptInMemory).Text);
     }
 
     [Fact]

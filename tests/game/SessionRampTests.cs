@@ -21,13 +21,13 @@ public class SessionRampTests
         s.Key(Key.W, false);
         Assert.True(s.RunUntil(() => s.Position.Z > ParkLayout.KickerDeckEndZ - 3.5f, 6f), $"stuck at {s.Position}");
         // Settled on the deck after the kicker's lip, then up off its end with the board held.
-        Assert.True(s.RunUntil(() => s.C.animator.State != SkaterStates.Land, 3f));
+        Assert.True(s.RunUntil(() => s.C.animator.State != SkaterState.Land, 3f));
         s.Ollie();
         s.Key(Key.Space, true);
         var wall = s.C.wallRideController;
         Assert.True(s.RunUntil(() => wall.isWallRiding, 1.5f), $"no ride at {s.Position}\n{s.Tail()}");
         Assert.False(wall.wallOnRight);
-        Assert.Equal(50, s.C.animator.State);
+        Assert.Equal(SkaterState.WallRideLeft, s.C.animator.State);
         s.Run(0.3f);
         Assert.True(wall.isWallRiding, $"fell off at {s.Position}");
         float wallFace = ParkLayout.RideWallX + 0.15f;
@@ -36,8 +36,9 @@ public class SessionRampTests
 
         s.Key(Key.Space, false);
         s.G.Step();
-        s.G.Step();
         Assert.False(wall.isWallRiding);
+        // The kick lands with the next physics step, which a frame may not have.
+        s.RunUntil(() => s.C.playerRb.velocity.X > 1f, 0.1f);
         var v = s.C.playerRb.velocity;
         Assert.True(v.X > 1f && v.Y > 1f, $"the wallie should kick away from the wall and up: {v}");
         s.Run(2f);

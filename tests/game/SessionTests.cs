@@ -49,7 +49,7 @@ public class SessionTests
         Assert.True(s.RunUntil(() => { trace.Append($"{s.Position.Z:0.00}/{s.Position.Y:0.00}/{s.C.onGround} "); return s.Logged("OnGrindStarted"); }, 1.5f), $"never grinding at {s.Position} from {v}\n{s.Tail()}\n{trace}");
         s.Key(Key.W, false);
         Assert.True(s.Logged("OnGrindStarted", "Rail"), s.Tail());
-        int state = s.C.animator.State;
+        var state = s.C.animator.State;
         s.Key(Key.LeftArrow, true);
         s.Run(0.1f);
         s.Key(Key.LeftArrow, false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Platform;
 using Curbside.Content.Level;
+using Curbside.Core;
 using Curbside.Progress;
 using Curbside.Services;
 using Curbside.Skater;
@@ -13,7 +14,7 @@ namespace Curbside.Tests.Game;
 /// </summary>
 public sealed class SkaterRig : IDisposable
 {
-    public const int Ground = 8, Wall = 9, PlayerLayer = 10;
+    public const int Ground = GameLayers.Ground, Wall = GameLayers.Wall, PlayerLayer = GameLayers.Player;
 
     public readonly GameHost Game;
     public PlayerController Controller;
@@ -26,9 +27,7 @@ public sealed class SkaterRig : IDisposable
     public SkaterRig(Action<SkaterRig> scenery = null, bool finishedTutorial = true)
     {
         Game = new GameHost(frameTime: 0.02f);
-        Layers.Define(Ground, "Ground");
-        Layers.Define(Wall, "Wall");
-        Layers.Define(PlayerLayer, "Player");
+        GameLayers.Define();
         SaveManager.data = new GameData { controlsTutorialFinished = finishedTutorial, stance = 1, gender = 1 };
         Game.Host.Build(() =>
         {
@@ -47,14 +46,8 @@ public sealed class SkaterRig : IDisposable
         });
     }
 
-    /// <summary>
-    /// Ground friction multiplies with the board's zero friction, so rolling is friction-free while
-    /// anything else (a ragdoll with its own stronger rule) still grips.
-    /// </summary>
-    public static readonly PhysicMaterial Concrete = new("Concrete")
-    {
-        dynamicFriction = 0.6f, staticFriction = 0.6f, frictionCombine = PhysicMaterialCombine.Multiply,
-    };
+    /// <summary>The level pieces' surface: rolling on it is friction-free, a ragdoll still grips.</summary>
+    public static PhysicMaterial Concrete => LevelPiece.Concrete;
 
     public static GameObject Box(string name, Vector3 center, Vector3 size, int layer, Quaternion? rotation = null)
     {
@@ -91,7 +84,7 @@ public sealed class SkaterRig : IDisposable
             p.playerRb = Body;
             p.playerCol = capsule;
             p.parent = parent.Transform;
-            p.environmentMask = (1 << Ground) | (1 << Wall);
+            p.environmentMask = GameLayers.EnvironmentMask;
         });
         Input = root.AddComponent<MobileControls>();
         Animations = root.AddComponent<PlayerAnimations>(a => { a.skater = skaterAnimator; a.board = boardAnimator; });

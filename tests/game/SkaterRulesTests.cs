@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Platform;
 using Xunit;
+using Curbside.Skater;
 using Curbside.Content.Level;
 
 namespace Curbside.Tests.Game;
@@ -47,7 +48,7 @@ public class SkaterRulesTests
         c.acceleration = 16f;
         c.speed = 5f;
         c.surfaceDotProduct = -0.2f;
-        rig.Animations.PlayAnimation(2);
+        rig.Animations.PlayAnimation(SkaterState.Ride);
         c.ControlAccelerate(1f);
         Assert.Equal(26f, c.speed, 4);
     }
@@ -105,7 +106,7 @@ public class SkaterRulesTests
         Input.Feed.SetKey(Key.W, true);
         rig.Controller.ControlJump();
         Assert.True(rig.Controller.isJumping);
-        Assert.Equal(8, rig.Animations.State);
+        Assert.Equal(SkaterState.Jump, rig.Animations.State);
         rig.Controller.isJumping = false;
         rig.Controller.ControlJump();
         Assert.False(rig.Controller.isJumping);   // within 0.25 s of the first
@@ -170,7 +171,7 @@ public class SkaterRulesTests
     {
         using var rig = new SkaterRig(r => SkaterRig.Box("Wall", new Vector3(0, 1.5f, 12f), new Vector3(20, 3, 1), SkaterRig.Wall));
         Input.Feed.SetKey(Key.W, true);
-        Assert.True(rig.Game.Host.RunUntil(() => rig.Animations.State == 30, 600), "never stumbled");
+        Assert.True(rig.Game.Host.RunUntil(() => rig.Animations.State == SkaterState.Stumble, 600), "never stumbled");
         Input.Feed.SetKey(Key.W, false);
         Assert.True(rig.Controller.nearWall);
         Assert.Equal(Vector3.Zero, rig.Controller.moveDirection);

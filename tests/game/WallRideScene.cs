@@ -30,7 +30,7 @@ public sealed class WallRideScene : IDisposable
 
     public PlayerController Controller => Rig.Controller;
     public Rigidbody Body => Rig.Body;
-    public int State => Rig.Animations.State;
+    public SkaterState State => Rig.Animations.State;
 
     /// <summary>A wall along the lane: its face at <paramref name="faceX"/>, facing the lane, from z0 to z1.</summary>
     public static GameObject LaneWall(float faceX, float height, float z0 = -5f, float z1 = 40f, float bottom = 0f)

@@ -43,10 +43,63 @@ public class WallRideTests
         Assert.True(s.Ride.wallRiding);
         Assert.True(s.Ride.isWallRiding);
         Assert.Equal(state == 51, s.Ride.wallOnRight);
-        Assert.Equal(state, s.State);
+        Assert.Equal(state, (int)s.State);
         Assert.True(DegreesOff(s.Controller.transform, rideYaw) < 0.1f, $"heading {s.Controller.transform.Forward}");
         // Against the wall: the hit point plus 0.3 along its normal.
         Assert.Equal(bodyX, s.Body.position.X, 3);
+    }
+
+    /// <summary>A wall standing at a yaw, its face toward the skater, <paramref name="offset"/> to the side of the origin.</summary>
+    static void AngledWall(float wallYaw, float offset)
+    {
+        var turn = MathX.Euler(0f, wallYaw, 0f);
+        var side = Vector3.Transform(Vector3.UnitX, turn);
+        // One unit thick, so its centre sits half a unit behind the face.
+        var centre = side * (offset + MathF.Sign(offset) * 0.5f) + Vector3.UnitY * 10f + Vector3.Transform(new Vector3(0f, 0f, 15f), turn);
+        SkaterRig.Box("Wall", centre, new Vector3(1f, 20f, 40f), SkaterRig.Wall, turn);
+    }
+
+    [Theory]
+    // wall yaw, side (negative left), how far the skater heads toward the wall
+    [InlineData(0f, -0.7f, 10f)]
+    [InlineData(0f, 0.7f, 10f)]
+    [InlineData(30f, -0.7f, 25f)]
+    [InlineData(30f, 0.7f, 0f)]
+    [InlineData(-45f, -0.7f, 40f)]
+    [InlineData(-45f, 0.7f, 15f)]
+    [InlineData(120f, -0.7f, 5f)]
+    [InlineData(200f, 0.7f, 40f)]
+    public void TheRideRunsAlongTheWallOnEitherSideAtAnyAngle(float wallYaw, float side, float headingOff)
+    {
+        using var s = new WallRideScene(_ => AngledWall(wallYaw, side));
+        // Long enough for the stumble off a wall that stands across the start to play out.
+        s.Rig.Seconds(0.3f);
+        // A positive yaw turns toward the right.
+        float yaw = wallYaw + (side < 0f ? -headingOff : headingOff);
+        var heading = Vector3.Transform(Vector3.UnitZ, MathX.Euler(0f, yaw, 0f));
+        s.PlaceInAir(new Vector3(0f, 4f, 0f), heading * 10f, yaw);
+        s.FingerDown();
+        Assert.True(s.Ride.wallRiding);
+        Assert.Equal(side > 0f, s.Ride.wallOnRight);
+        for (int i = 0; i < 20; i++)
+        {
+            s.Rig.Game.Step();
+            Assert.True(s.Ride.wallRiding, $"fell off after {i} steps");
+            Assert.True(DegreesOff(s.Controller.transform, wallYaw) < 1f, $"heading {s.Controller.transform.Forward} ({DegreesOff(s.Controller.transform, wallYaw):0.0} off) on a wall at {wallYaw}, hit {s.Ride.hit.normal} {s.Ride.hit.collider?.gameObject.Name}");
+        }
+    }
+
+    [Theory]
+    [InlineData(-0.7f)]
+    [InlineData(0.7f)]
+    public void TheEndOfAWallMetHeadOnIsNoRide(float faceX)
+    {
+        // The wall starts just ahead: only a front ray reaches it, on the face across the lane.
+        using var s = new WallRideScene(_ => WallRideScene.LaneWall(faceX, 20f, z0: 5.6f));
+        Airborne(s, 0f, z: 5f);
+        s.FingerDown();
+        Assert.False(s.Ride.wallRiding);
+        Assert.True(DegreesOff(s.Controller.transform, 0f) < 1f, $"heading {s.Controller.transform.Forward}");
     }
 
     public static TheoryData<string> Blocks => new() { "near the ground", "standing backwards", "vert on", "nothing" };
@@ -65,7 +118,7 @@ public class WallRideTests
         s.Rig.Run(3);
 
         Assert.Equal(block == "nothing", s.Ride.wallRiding);
-        Assert.Equal(block == "nothing", s.State == 50);
+        Assert.Equal(block == "nothing", s.State == SkaterState.WallRideLeft);
     }
 
     [Fact]
@@ -82,12 +135,12 @@ public class WallRideTests
         while (s.Ride.wallRiding && frames++ < 100)
         {
             Assert.Equal(-0.4f, s.Body.position.X, 2);
-            Assert.Equal(50, s.State);
+            Assert.Equal(SkaterState.WallRideLeft, s.State);
             s.Rig.Game.Step();
         }
         Assert.False(s.Ride.wallRiding);
         Assert.False(s.Controller.nearGround);
-        Assert.Equal(40, s.State); // the fall-off pose
+        Assert.Equal(SkaterState.Fall, s.State); // the fall-off pose
         // The wall ends at z 9: the ride ends as the side ray passes its end, the body a step or two
         // past it (8 units a second, 0.16 a step).
         Assert.InRange(s.Body.position.Z, 9f, 9.4f);
@@ -106,7 +159,7 @@ public class WallRideTests
         s.Rig.Run(2);
         Assert.False(s.Ride.wallRiding);
         Assert.True(s.Controller.landed);
-        Assert.Equal(9, s.State);
+        Assert.Equal(SkaterState.Land, s.State);
         // Still holding the board on the ground beside the wall: no new ride.
         s.Rig.Run(10);
         Assert.False(s.Ride.wallRiding);
@@ -159,7 +212,7 @@ public class WallRideTests
         Assert.Equal(kick * WallRideController.WallieSideForce / s.Body.mass, side, 0);
         if (kick == 0f) return;
         Assert.InRange(s.Body.velocity.Y - vy, 22f, 25f);
-        Assert.Equal(8, s.State);
+        Assert.Equal(SkaterState.Jump, s.State);
         Assert.Contains(Journal.Entries, e => e.Name == "sound" && e.Text == "jump");
         Assert.Contains(Journal.Entries, e => e.Name == "haptic" && e.Text == "jump");
     }
@@ -180,7 +233,7 @@ public class WallRideTests
         }
         Press(true);
         Assert.True(s.Ride.wallRiding);
-        Assert.Equal(51, s.State);
+        Assert.Equal(SkaterState.WallRideRight, s.State);
         Press(false);
         s.Rig.Game.Step();
         Assert.False(s.Ride.wallRiding);

@@ -37,7 +37,9 @@ internal sealed unsafe class RaylibAudio : IDisposable
         audio.stream = Raylib.LoadAudioStream(Rate, 32, 1);
         Raylib.SetAudioStreamCallback(audio.stream, &Fill);
         Raylib.PlayAudioStream(audio.stream);
-        AudioSystem.Of(engine).Backend = audio.Mixer;
+        var system = AudioSystem.Of(engine);
+        // A recording (--audio-out) keeps getting every voice beside the device.
+        system.Backend = AudioTee.Join(system.Backend, audio.Mixer);
         return audio;
     }
 

@@ -1,3 +1,4 @@
+using Curbside.Content.FrontEnd;
 using Curbside.Content.Sandbox;
 using Curbside.Platform;
 
@@ -15,6 +16,12 @@ public static class SceneCatalog
     public static readonly List<SceneEntry> All = new()
     {
         // The game: 0 start-up, 1 home, 2 character select, 3 tutorial, 4 city.
+        new(StartupScene.BuildIndex, StartupScene.SceneName, StartupScene.Build),
+        new(HomeScene.BuildIndex, HomeScene.SceneName, HomeScene.Build),
+        new(CharacterSelectScene.BuildIndex, CharacterSelectScene.SceneName, CharacterSelectScene.Build),
+        // Until the tutorial level and the city are built, both open the park in their place.
+        new(3, "tutorial", ParkScene.BuildStandIn),
+        new(4, "city", ParkScene.BuildStandIn),
         new(ParkScene.BuildIndex, ParkScene.SceneName, ParkScene.Build),
 
         // Sandboxes.
@@ -23,6 +30,9 @@ public static class SceneCatalog
         new(FirstSandboxIndex + 2, "showcase-axes-smooth", ShowcaseAxes.BuildSmooth),
         new(FirstSandboxIndex + 3, "showcase-axes-coarse", ShowcaseAxes.BuildCoarse),
         new(FirstSandboxIndex + 4, "poses", ParkPoses.Build),
+        new(FirstSandboxIndex + 5, AiParkScene.SceneName, AiParkScene.Build),
+        new(FirstSandboxIndex + 20, GeneratorSandbox.SceneName, GeneratorSandbox.Build),
+        new(FirstSandboxIndex + 6, MissionsScene.SceneName, MissionsScene.Build),
         new(FirstSandboxIndex + 17, HudSandbox.SceneName, HudSandbox.Build),
         new(FirstSandboxIndex + 18, WidgetsSandbox.SceneName, WidgetsSandbox.Build),
     };

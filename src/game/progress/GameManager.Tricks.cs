@@ -19,20 +19,25 @@ public partial class GameManager
     /// <summary>Seconds of settled riding after the last trick before a combo is paid.</summary>
     public const float ComboSettleSeconds = 0.3f;
 
-    protected override void Start()
-    {
-        CompleteLevelTable();
-        RemoteConfigManager.OnRemoteDataLoaded += LoadSpinXPValues;
-        Engine.Current.Scenes.Loaded += OnSceneLoaded;
-        subscribedScenes = Engine.Current.Scenes;
-    }
+    protected override void Start() => CompleteLevelTable();
 
     SceneManager subscribedScenes;
 
+    // Heard while enabled, so a hub switched off and on again still hears the next scene and
+    // the next tuning values. A duplicate that is on its way out listens to nothing.
+    protected override void OnEnable()
+    {
+        if (instance != this || subscribedScenes != null) return;
+        RemoteConfigManager.OnRemoteDataLoaded += LoadSpinXPValues;
+        subscribedScenes = Engine.Current.Scenes;
+        subscribedScenes.Loaded += OnSceneLoaded;
+    }
+
     protected override void OnDisable()
     {
+        if (subscribedScenes == null) return;
         RemoteConfigManager.OnRemoteDataLoaded -= LoadSpinXPValues;
-        if (subscribedScenes != null) subscribedScenes.Loaded -= OnSceneLoaded;
+        subscribedScenes.Loaded -= OnSceneLoaded;
         subscribedScenes = null;
     }
 
@@ -89,6 +94,9 @@ public partial class GameManager
         yield return new WaitForSeconds(ComboSettleSeconds);
         comboEndRoutine = null;
         if (currentTrickXP <= 0f) yield break;
+        // A combo's score is the XP its tricks gathered; the total adds it with the combo's multiplier,
+        // as the combo is paid. Score missions read both while the combo's end is announced.
+        currentTrickScore = (int)currentTrickXP;
         totalScore += (int)(currentComboMultiplier * currentTrickScore);
         PluginsManager.instance?.LogEvent("Combo Tricks Count", currentTricks.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), currentComboMultiplier * currentTrickXP);
         RaiseComboFinished($"{currentTricks.Count} tricks, {(int)(currentTrickXP * currentComboMultiplier)} XP");
@@ -114,7 +122,8 @@ public partial class GameManager
         currentTrickScore = 0;
         currentTrickXP = 0f;
         playerIsCrashed = true;
-        PlayerAnimations.instance?.PlayAnimation(15);
+        // A crash shares the varial heelflip state: the ragdoll takes the figure, the board spins away.
+        PlayerAnimations.instance?.PlayAnimation(SkaterState.VarialHeelflip);
         StopComboEnd();
         RaiseCrashed();
     }
@@ -179,7 +188,7 @@ public partial class GameManager
         foreach (var record in spinXPs)
         {
             if (record == null) continue;
-            if (RemoteConfigManager.TryGetValue("XP_" + record.name, out var xp) && record.name is >= TrickData.TrickName.Spin180 and <= TrickData.TrickName.Spin1080)
+            if (RemoteConfigManager.TryGetValue(TrickData.TuningKey(record.name), out var xp) && record.name is >= TrickData.TrickName.Spin180 and <= TrickData.TrickName.Spin1080)
                 record.XP = (int)xp;
             else
                 Log.Error($"Spin record {record.name} has no spin XP entry");

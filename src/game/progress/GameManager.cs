@@ -168,7 +168,8 @@ public partial class GameManager : Behaviour
     public void StartGrinding(GrindType type) => Raise(nameof(OnGrindStarted), OnGrindStarted, type.ToString());
     public void StopGrinding(GrindType type) => Raise(nameof(OnGrindFinished), OnGrindFinished, type.ToString());
     public void InteractedWithNPC(string npcName) => Raise(nameof(OnNPCInteraction), OnNPCInteraction, npcName);
-    public void PlayerUpgraded() => Raise(nameof(OnUpgrade), OnUpgrade);
+    public void PlayerUpgraded() => RaiseUpgrade();
+    internal static void RaiseUpgrade() => Raise(nameof(OnUpgrade), OnUpgrade);
     public void CollectedBronze() => Raise(nameof(OnBronzeCollected), OnBronzeCollected);
     public void CollectedSilver() => Raise(nameof(OnSilverCollected), OnSilverCollected);
     public void CollectedGold() => Raise(nameof(OnGoldCollected), OnGoldCollected);
@@ -231,8 +232,17 @@ public partial class GameManager : Behaviour
         e?.Invoke(payload);
     }
 
-    static void Note(string name, MissionData m, MissionData.SubRequirement s = null) =>
-        Journal.Write(name, s == null ? m?.description ?? "" : $"{m?.description} / {s.subDescription}");
+    // A mission's line says which mission and where it stands: "Knock 3 trash cans 2/3".
+    static void Note(string name, MissionData m, MissionData.SubRequirement s = null)
+    {
+        if (m == null)
+        {
+            Journal.Write(name, "");
+            return;
+        }
+        string progress = $"{m.description} {m.achievedCount}/{m.requiredCount}{(m.isComplete ? " complete" : "")}";
+        Journal.Write(name, s == null ? progress : $"{progress} / {s.subDescription} {s.subAchievedCount}/{s.subRequiredCount}{(s.isComplete ? " complete" : "")}");
+    }
 
     /// <summary>Drops every subscriber (a fresh game in tests; nothing in play calls it).</summary>
     internal static void ClearAllEvents()

@@ -12,8 +12,12 @@ public class SaveManager : Behaviour
 {
     public const string DataKey = "Data";
 
-    /// <summary>Where an unreadable saved document is kept, so a bad write never silently eats progress.</summary>
-    public const string UnreadableDataKey = "Data.unreadable";
+    /// <summary>
+    /// The name of the file, beside the settings, that keeps the text of a saved game that could
+    /// not be read whole; a time stamp follows it. A file of its own, because the start-up wipe
+    /// deletes every key of the store.
+    /// </summary>
+    public const string KeptAsideLabel = "Data.unreadable";
 
     public int newDataVersion = 1;
 
@@ -21,25 +25,17 @@ public class SaveManager : Behaviour
     public static GameData data;
 
     SceneManager subscribedScenes;
+    bool duplicate;
 
     protected override void Awake()
     {
         if (data != null)
         {
+            duplicate = true;
             Destroy(gameObject);
             return;
         }
-        data = new GameData();
-        string stored = Settings.GetString(DataKey, "");
-        string unreadable = null;
-        if (!string.IsNullOrEmpty(stored) && !JsonCodec.FromJsonOverwrite(stored, data))
-        {
-            // The codec leaves the record untouched on a bad document: play on from the defaults,
-            // but keep the text so the progress can still be recovered by hand.
-            Log.Error($"The saved game could not be read; starting from a new record and keeping the old text under \"{UnreadableDataKey}\".");
-            unreadable = stored;
-            data = new GameData();
-        }
+        data = Load(Settings.GetString(DataKey, ""));
 
         if (!data.controlsTutorialFinished)
         {
@@ -49,14 +45,41 @@ public class SaveManager : Behaviour
             data.stance = stance;
             SaveData(true);
         }
-        if (unreadable != null)
-        {
-            // Written after the wipe above, which deletes every key.
-            Settings.SetString(UnreadableDataKey, unreadable);
-            Settings.Save();
-        }
 
+        HeldMissionCheck.Repair(data.activeMissions);
         CheckSavedDataVersion();
+    }
+
+    /// <summary>
+    /// The record from the stored text. A member that does not fit its field (text for a number,
+    /// a fraction for a whole number) keeps its default and the rest still counts, so one bad
+    /// value never costs the player the whole game; a document that cannot be read at all gives
+    /// a fresh record. Either way the text is kept in a file of its own and the log says where.
+    /// </summary>
+    static GameData Load(string stored)
+    {
+        var record = new GameData();
+        if (string.IsNullOrEmpty(stored)) return record;
+        var problems = new List<string>();
+        var outcome = JsonCodec.Overwrite(stored, record, problems);
+        if (outcome == JsonCodec.ReadOutcome.Whole) return record;
+
+        string kept = Settings.Current.KeepAside(KeptAsideLabel, stored);
+        string where = kept != null ? $"the stored text is kept in {kept}" : "the stored text could not be kept";
+        if (outcome == JsonCodec.ReadOutcome.Refused)
+        {
+            Log.Error($"The saved game could not be read ({problems[0]}); starting from a new record; {where}");
+            return new GameData();
+        }
+        Log.Warning($"The saved game had {problems.Count} value(s) that did not fit and kept their defaults: " +
+            $"{string.Join("; ", problems)}; everything else is kept; {where}");
+        return record;
+    }
+
+    // Heard while enabled: a manager switched off and on again still clears the flags.
+    protected override void OnEnable()
+    {
+        if (duplicate || subscribedScenes != null) return;
         subscribedScenes = Engine.Current.Scenes;
         subscribedScenes.Loaded += OnSceneLoaded;
     }

@@ -20,4 +20,12 @@ public abstract class TutorialGate : Behaviour
 
     /// <summary>The ollie lesson is running: flip tricks wait until it is over.</summary>
     public bool IsOllieLessonRunning;
+
+    /// <summary>A tutorial ring was passed: show the count ("2/3") on the ring counter.</summary>
+    public virtual void ShowRingCount(int passed, int total) { }
+
+    public virtual void HideRingCount() { }
+
+    /// <summary>The group of rings is done: the tutorial moves to its next step.</summary>
+    public virtual void RingStepComplete() { }
 }

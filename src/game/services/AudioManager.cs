@@ -124,8 +124,20 @@ public class AudioManager : Behaviour
         playingRollingSound = false;
     }
 
+    /// <summary>
+    /// Mutes the one-shot channel while sound effects are off, so a sound already ringing stops
+    /// with the switch, and stops the board's loop.
+    /// </summary>
+    public void ApplySoundSetting()
+    {
+        bool on = SoundOn;
+        if (singleSoundSource != null) singleSoundSource.mute = !on;
+        if (!on && (playingRollingSound || (loopSoundSource != null && loopSoundSource.isPlaying))) StopLoopingSound();
+    }
+
     protected override void Update()
     {
+        if (singleSoundSource != null && singleSoundSource.mute == SoundOn) ApplySoundSetting();
         var c = PlayerController.instance;
         if (c == null || c.IsDestroyed) return;
         if (!SoundOn)

@@ -57,6 +57,9 @@ public class CameraFade : Behaviour
     {
         if (fadeDuration <= 0f)
         {
+            // At once, and the jump is the newest fade: nothing keeps heading for an older target.
+            m_TargetScreenOverlayColor = color;
+            m_DeltaColor = new Color(0f, 0f, 0f, 0f);
             SetScreenOverlayColor(color);
             return;
         }
@@ -67,24 +70,30 @@ public class CameraFade : Behaviour
 
     protected override void LateUpdate()
     {
+        var d = m_DeltaColor;
+        if (d.R == 0f && d.G == 0f && d.B == 0f && d.A == 0f) return;
         float dt = Time.DeltaTime;
         var cur = m_CurrentScreenOverlayColor;
         var tgt = m_TargetScreenOverlayColor;
-        float d2 = Sq(cur.R - tgt.R) + Sq(cur.G - tgt.G) + Sq(cur.B - tgt.B) + Sq(cur.A - tgt.A);
-        if (d2 < 1e-10f) return;
-        // Only the alpha decides when a fade has arrived.
-        if (MathF.Abs(cur.A - tgt.A) < MathF.Abs(m_DeltaColor.A) * dt)
+        // Each channel moves toward its target and stops on it, so a fade lands exactly on its
+        // colour at any frame rate, and a fade that leaves the alpha alone still ends.
+        var next = new Color(
+            Toward(cur.R, tgt.R, d.R * dt),
+            Toward(cur.G, tgt.G, d.G * dt),
+            Toward(cur.B, tgt.B, d.B * dt),
+            Toward(cur.A, tgt.A, d.A * dt));
+        if (Arrived(next.R, tgt.R, d.R) && Arrived(next.G, tgt.G, d.G) && Arrived(next.B, tgt.B, d.B) && Arrived(next.A, tgt.A, d.A))
         {
             SetScreenOverlayColor(tgt);
             m_DeltaColor = new Color(0f, 0f, 0f, 0f);
         }
-        else
-        {
-            SetScreenOverlayColor(new Color(cur.R + m_DeltaColor.R * dt, cur.G + m_DeltaColor.G * dt, cur.B + m_DeltaColor.B * dt, cur.A + m_DeltaColor.A * dt));
-        }
+        else SetScreenOverlayColor(next);
     }
 
-    static float Sq(float v) => v * v;
+    static float Toward(float current, float target, float step) => MathX.MoveTowards(current, target, MathF.Abs(step));
+
+    // A channel the fade does not move counts as arrived; the end snaps it to the target anyway.
+    static bool Arrived(float value, float target, float delta) => delta == 0f || value == target;
 
     /// <summary>True while the overlay shows (its alpha is above zero).</summary>
     public bool IsShowing => m_CurrentScreenOverlayColor.A > 0f;

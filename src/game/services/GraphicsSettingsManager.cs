@@ -6,10 +6,31 @@ namespace Curbside.Services;
 /// <summary>Applies the saved graphics options: shadows, anti-aliasing and render resolution.</summary>
 public class GraphicsSettingsManager : Behaviour
 {
+    public static GraphicsSettingsManager instance;
+
     public static int nativeScreenWidth;
     public static int nativeScreenHeight;
 
     SceneManager subscribedScenes;
+
+    protected override void Awake()
+    {
+        Singletons.Claim(ref instance, this);
+    }
+
+    protected override void OnDestroy() => Singletons.Release(ref instance, this);
+
+    /// <summary>
+    /// The window is the display here, and a player can resize it or go full screen: the render
+    /// size follows, at the chosen resolution's share of the new size.
+    /// </summary>
+    protected override void Update()
+    {
+        if (Screen.Width == nativeScreenWidth && Screen.Height == nativeScreenHeight) return;
+        nativeScreenWidth = Screen.Width;
+        nativeScreenHeight = Screen.Height;
+        SetResolution();
+    }
 
     protected override void Start()
     {

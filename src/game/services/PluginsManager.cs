@@ -15,10 +15,75 @@ public class PluginsManager : Behaviour
 {
     public static PluginsManager instance;
 
+    /// <summary>The start-up scene's manager goes on to the home screen once the services are started; one made for a sandbox stays put.</summary>
+    public bool loadHomeScreen;
+
+    public const int HomeScreenIndex = 1;
+
+    /// <summary>The share of the screen the game renders at until the saved resolution is applied.</summary>
+    public const float StartRenderScale = 0.7f;
+
+    SceneManager subscribedScenes;
+
     protected override void Awake()
     {
         if (!Singletons.Claim(ref instance, this)) return;
+        var (w, h) = StartRenderSize(Screen.Width, Screen.Height);
+        Screen.SetResolution(w, h, true);
+        Application.TargetFrameRate = 60;
+        Screen.MaySleep = false;
+        subscribedScenes = Engine.Current.Scenes;
+        subscribedScenes.Loaded += OnSceneLoaded;
     }
+
+    /// <summary>0.7 of the screen each way, to the nearest whole pixel (halves to the even one).</summary>
+    public static (int width, int height) StartRenderSize(int screenWidth, int screenHeight) =>
+        ((int)Math.Round(screenWidth * (double)StartRenderScale, MidpointRounding.ToEven),
+         (int)Math.Round(screenHeight * (double)StartRenderScale, MidpointRounding.ToEven));
+
+    void OnSceneLoaded(int buildIndex) { }
+
+    protected override void Start()
+    {
+        var services = PlatformServices.Current;
+        var social = services.Social;
+        if (social.IsInitialized) social.ActivateApp();
+        else social.Initialize(social.ActivateApp);
+
+        services.AppPlatform.CheckDependencies().OnCompleted(op =>
+        {
+            if (op.Succeeded && op.Result == DependencyStatus.Available) services.AppPlatform.CreateDefaultApp();
+            else Log.Error($"Could not resolve all app platform dependencies: {(op.Succeeded ? op.Result.ToString() : op.Error)}");
+        });
+        Log.Info("Analytics: started");
+        if (loadHomeScreen) Engine.Current.Scenes.Load(HomeScreenIndex);
+    }
+
+    protected override void OnDisable()
+    {
+        if (subscribedScenes != null) subscribedScenes.Loaded -= OnSceneLoaded;
+        subscribedScenes = null;
+    }
+
+    /// <summary>Asks the store for its review prompt; an error on the way ends it quietly.</summary>
+    public void RequestReview() => StartCoroutine(ReviewRoutine());
+
+    ReviewInfo pendingReview;
+
+    System.Collections.IEnumerator ReviewRoutine()
+    {
+        var review = PlatformServices.Current.StoreReview;
+        var request = review.RequestReviewFlow();
+        yield return request;
+        if (!request.Succeeded) yield break;
+        pendingReview = request.Result;
+        var launch = review.LaunchReviewFlow(pendingReview);
+        yield return launch;
+        pendingReview = null;
+    }
+
+    /// <summary>The leaderboard package's ranking popup (a log line on the desktop).</summary>
+    public void ShowLeaderboard() => PlatformServices.Current.Leaderboard.ShowPopup();
 
     protected override void OnDestroy() => Singletons.Release(ref instance, this);
 

@@ -10,8 +10,14 @@ public class ScreenFader : Behaviour
 {
     public static Image faderImage;
 
+    // The fade under way. A new fade stops it, so the later fade always wins: an older fade-out
+    // can no longer switch the image off under a newer fade-in. Its waiters are released.
+    static Tween running;
+
     protected override void Awake()
     {
+        // A fade left over from the last scene belongs to an image that is gone.
+        StopRunning();
         faderImage = GetComponent<Image>();
         if (faderImage == null) Log.Error("This scripts depends on missing script: <b>Image</b>");
     }
@@ -25,16 +31,26 @@ public class ScreenFader : Behaviour
     public static IAwaitable FadeIn(float transitionDuration)
     {
         if (faderImage == null || faderImage.IsDestroyed) return Done.Instance;
+        StopRunning();
         faderImage.enabled = true;
-        return faderImage.TweenFade(1f, transitionDuration).WaitForCompletion();
+        running = faderImage.TweenFade(1f, transitionDuration);
+        return running.WaitForCompletion();
     }
 
     /// <summary>To clear; the image is switched off at the end so it no longer blocks touches.</summary>
     public static IAwaitable FadeOut(float transitionDuration)
     {
         if (faderImage == null || faderImage.IsDestroyed) return Done.Instance;
+        StopRunning();
         var image = faderImage;
-        return image.TweenFade(0f, transitionDuration).OnComplete(() => image.enabled = false).WaitForCompletion();
+        running = image.TweenFade(0f, transitionDuration).OnComplete(() => image.enabled = false);
+        return running.WaitForCompletion();
+    }
+
+    static void StopRunning()
+    {
+        if (running != null && running.IsActive) running.Kill();
+        running = null;
     }
 
     sealed class Done : IAwaitable

@@ -103,18 +103,8 @@ public class MobileControls : Behaviour
     // ---- tricks -------------------------------------------------------------------------------
 
     /// <summary>The flip trick a swipe angle asks for, by stance (1 regular, anything else goofy).</summary>
-    public static string TrickForAngle(float angle, int stance)
-    {
-        bool regular = stance == 1;
-        if (angle >= 337.5f || angle < 22.5f) return regular ? "Heelflip" : "Kickflip";
-        if (angle < 67.5f) return regular ? "Inward Heelflip" : "Hardflip";
-        if (angle < 112.5f) return "360 Flip";
-        if (angle < 152.5f) return regular ? "Hardflip" : "Inward Heelflip";
-        if (angle < 202.5f) return regular ? "Kickflip" : "Heelflip";
-        if (angle < 247.5f) return regular ? "Varial Kickflip" : "Varial Heelflip";
-        if (angle < 292.5f) return "Pop Shove It";
-        return regular ? "Varial Heelflip" : "Varial Kickflip";
-    }
+    public static string TrickForAngle(float angle, int stance) =>
+        FlipTricks.ForSwipe(FlipTricks.DirectionOf(angle), stance).Swipe;
 
     public void OnSwipe(Swipe sw)
     {
@@ -161,30 +151,30 @@ public class MobileControls : Behaviour
         }
         else if (!inTransition && c.nearGround)
         {
-            anim?.PlayAnimation(0);
+            anim?.PlayAnimation(SkaterState.Idle);
         }
 
         var grind = PlayerGrindController.instance;
         if (grind != null && grind.isGrinding && anim != null && anim.canSwitchGrind)
         {
-            int state = GrindVariantState(RightStickHorizontal, RightStickVertical, SaveManager.data?.stance ?? 1);
+            var state = GrindVariantState(RightStickHorizontal, RightStickVertical, SaveManager.data?.stance ?? 1);
             anim.PlayAnimation(state);
-            if (state != 20) anim.canSwitchGrind = false;
+            if (state != SkaterState.Grind50_50) anim.canSwitchGrind = false;
         }
     }
 
-    /// <summary>The grind state for a right-stick position; 20 is the default grind (stick centred).</summary>
-    public static int GrindVariantState(float x, float y, int stance)
+    /// <summary>The grind state for a right-stick position; the 50-50 is the default grind (stick centred).</summary>
+    public static SkaterState GrindVariantState(float x, float y, int stance)
     {
         bool r = stance == 1;
-        if (y < -0.2f && x < -0.2f) return r ? 27 : 28;
-        if (y < -0.2f && x > 0.2f) return r ? 28 : 27;
-        if (y < -0.2f && x > -0.2f && x < 0.2f) return 21;
-        if (y >= -0.2f && y <= 0.2f && x < -0.2f) return r ? 23 : 24;
-        if (y >= -0.2f && y <= 0.2f && x > 0.2f) return r ? 24 : 23;
-        if (y > 0.2f && x < -0.2f) return r ? 25 : 26;
-        if (y > 0.2f && x > 0.2f) return r ? 26 : 25;
-        if (y > 0.2f && x >= -0.2f && x < 0.2f) return 22;
-        return 20;
+        if (y < -0.2f && x < -0.2f) return r ? SkaterState.FeebleBS : SkaterState.FeebleFS;
+        if (y < -0.2f && x > 0.2f) return r ? SkaterState.FeebleFS : SkaterState.FeebleBS;
+        if (y < -0.2f && x > -0.2f && x < 0.2f) return SkaterState.Grind5_0;
+        if (y >= -0.2f && y <= 0.2f && x < -0.2f) return r ? SkaterState.BoardslideBS : SkaterState.BoardslideFS;
+        if (y >= -0.2f && y <= 0.2f && x > 0.2f) return r ? SkaterState.BoardslideFS : SkaterState.BoardslideBS;
+        if (y > 0.2f && x < -0.2f) return r ? SkaterState.CrookedBS : SkaterState.CrookedFS;
+        if (y > 0.2f && x > 0.2f) return r ? SkaterState.CrookedFS : SkaterState.CrookedBS;
+        if (y > 0.2f && x >= -0.2f && x < 0.2f) return SkaterState.GrindNose;
+        return SkaterState.Grind50_50;
     }
 }

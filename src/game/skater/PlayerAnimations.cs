@@ -7,9 +7,12 @@ using Curbside.Progress;
 namespace Curbside.Skater;
 
 /// <summary>
-/// The one writer of the skater's "State" parameter: turns riding, steering, crouching, jumping,
-/// landing, falling, grinding and wall riding, and the flip requests of the input, into animator
-/// states on both the character and the board.
+/// The skater's animation driver: turns riding, steering, crouching, jumping, landing, falling,
+/// grinding and wall riding, and the flip requests of the input, into animator states on both the
+/// character and the board. Every state the skater is put in goes through <see cref="PlayAnimation"/>
+/// (the input reader, the controller's jumps, the clip events and the hub's crash call it too), so
+/// the board's reversed twins are chosen in one place; the character loader only carries the
+/// current values over to a new model.
 /// </summary>
 public class PlayerAnimations : Behaviour
 {
@@ -30,8 +33,11 @@ public class PlayerAnimations : Behaviour
 
     Coroutine reverseReset;
 
-    /// <summary>The character machine's "State" (-1 before the skater model is loaded).</summary>
-    public int State => skater != null ? skater.GetInteger(StateParameter) : -1;
+    /// <summary>What <see cref="State"/> reads before the skater model is loaded.</summary>
+    public const SkaterState NoModel = (SkaterState)(-1);
+
+    /// <summary>The character machine's "State".</summary>
+    public SkaterState State => skater != null ? (SkaterState)skater.GetInteger(StateParameter) : NoModel;
 
     protected override void Awake()
     {
@@ -57,13 +63,17 @@ public class PlayerAnimations : Behaviour
         if (instance == this) instance = null;
     }
 
-    public void PlayAnimation(int state)
+    public void PlayAnimation(SkaterState state)
     {
-        skater?.SetInteger(StateParameter, state);
+        skater?.SetInteger(StateParameter, (int)state);
         if (board == null) return;
-        bool reversed = board.GetBool(ReverseParameter);
-        int boardState = reversed && state == 9 ? 18 : reversed && state == 40 ? 41 : state;
-        board.SetInteger(StateParameter, boardState);
+        var boardState = !board.GetBool(ReverseParameter) ? state : state switch
+        {
+            SkaterState.Land => SkaterState.LandReversed,
+            SkaterState.Fall => SkaterState.FallReversed,
+            _ => state,
+        };
+        board.SetInteger(StateParameter, (int)boardState);
     }
 
     public void ReverseBoard(bool reverse) => board?.SetBool(ReverseParameter, reverse);
@@ -74,22 +84,10 @@ public class PlayerAnimations : Behaviour
         Journal.Write("trick request", trick ?? "");
         var tutorial = TutorialGate.current;
         if (!canFlip || (tutorial != null && tutorial.IsOllieLessonRunning) || controller == null || !controller.HasControl() || controller.speed <= 0f) return;
-        int state;
-        bool reverses = false;
-        switch (trick)
-        {
-            case "Kickflip": state = 10; break;
-            case "Heelflip": state = 11; break;
-            case "360 Flip": state = 17; break;
-            case "Pop Shove It": state = 12; reverses = true; break;
-            case "Varial Kickflip": state = 13; reverses = true; break;
-            case "Hardflip": state = 14; reverses = true; break;
-            case "Varial Heelflip": state = 15; reverses = true; break;
-            case "Inward Heelflip": state = 16; reverses = true; break;
-            default: return;
-        }
-        PlayAnimation(state);
-        if (reverses) ReverseBoard(true);
+        var flip = FlipTricks.Named(trick);
+        if (flip == null) return;
+        PlayAnimation(flip.State);
+        if (flip.ReversesBoard) ReverseBoard(true);
     }
 
     /// <summary>The riding pose, every frame from the skater's steering.</summary>
@@ -108,34 +106,35 @@ public class PlayerAnimations : Behaviour
         {
             if (c.HasControl() && c.IsHoldingForward() && !c.IsCrouching() && !c.IsRollingBackwards())
             {
-                PlayAnimation(31);
+                PlayAnimation(SkaterState.Push);
                 return;
             }
-            int state = direction < -0.1f ? 3 : direction > 0.1f ? 4 : 2;
-            if (c.IsCrouching()) state += 3;
-            PlayAnimation(state);
+            bool crouching = c.IsCrouching();
+            PlayAnimation(direction < -0.1f ? (crouching ? SkaterState.CrouchLeft : SkaterState.TurnLeft)
+                : direction > 0.1f ? (crouching ? SkaterState.CrouchRight : SkaterState.TurnRight)
+                : crouching ? SkaterState.Crouch : SkaterState.Ride);
         }
         else
         {
-            PlayAnimation(0);
+            PlayAnimation(SkaterState.Idle);
         }
     }
 
     public bool InTransitionAnimation()
     {
-        int s = State;
-        return s == 1 || s == 9 || s == 30;
+        var s = State;
+        return s is SkaterState.StartPush or SkaterState.Land or SkaterState.Stumble;
     }
 
-    public bool IsIdle() => State == 0;
+    public bool IsIdle() => State == SkaterState.Idle;
 
     public void Landed(bool fromController)
     {
         if (controller != null && controller.wallRideController != null) controller.wallRideController.isWallRiding = false;
         m_hasLanded = true;
-        if (controller != null && controller.isManualing) PlayAnimation(52);
-        else if (controller != null && controller.isNoseManualing) PlayAnimation(53);
-        else PlayAnimation(9);
+        if (controller != null && controller.isManualing) PlayAnimation(SkaterState.Manual);
+        else if (controller != null && controller.isNoseManualing) PlayAnimation(SkaterState.NoseManual);
+        else PlayAnimation(SkaterState.Land);
         var tutorial = TutorialGate.current;
         if (tutorial != null) canFlip = !tutorial.IsOllieLessonRunning;
         canSwitchGrind = true;
@@ -161,18 +160,18 @@ public class PlayerAnimations : Behaviour
     public void Fall()
     {
         if (controller != null && controller.isVertActive) Grab();
-        else PlayAnimation(40);
+        else PlayAnimation(SkaterState.Fall);
     }
 
     public void Grab()
     {
         if (controller != null && controller.nearGround) return;
-        PlayAnimation(Rng.Range(42, 46));
+        PlayAnimation((SkaterState)Rng.Range((int)SkaterState.Benihana, (int)SkaterState.Tailgrab + 1));
     }
 
-    public void Stumble() => PlayAnimation(30);
+    public void Stumble() => PlayAnimation(SkaterState.Stumble);
 
-    public void WallRide(bool right) => PlayAnimation(right ? 51 : 50);
+    public void WallRide(bool right) => PlayAnimation(right ? SkaterState.WallRideRight : SkaterState.WallRideLeft);
 
     void OnRespawn()
     {

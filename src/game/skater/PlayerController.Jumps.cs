@@ -35,7 +35,7 @@ public partial class PlayerController
         isJumping = true;
         playerRb?.AddForce(rightDirection * rightForce, ForceMode.Impulse);
         playerRb?.AddForce(Vector3.UnitY * upForce, ForceMode.Impulse);
-        if (animator != null) animator.PlayAnimation(8);
+        if (animator != null) animator.PlayAnimation(SkaterState.Jump);
         HapticsManager.instance?.JumpVibration();
         AudioManager.instance?.PlayJumpSound();
     }
@@ -45,7 +45,7 @@ public partial class PlayerController
         if (animator != null)
         {
             animator.ReverseBoard(false);
-            animator.PlayAnimation(8);
+            animator.PlayAnimation(SkaterState.Jump);
         }
         HapticsManager.instance?.JumpVibration();
         AudioManager.instance?.PlayJumpSound();
@@ -113,6 +113,14 @@ public partial class PlayerController
             }
         }
 
+        // Coming down while a trick's clip still plays is a crash, here where the landing shows:
+        // past this point the landing pose ends the trick, and a later touch must not crash.
+        if (fallManager != null && fallManager.TrickStillPlaying && !fallManager.CrashesSuppressed && !fallManager.ragdollRequested)
+        {
+            fallManager.CrashMidTrick(playerRb != null ? playerRb.velocity : Vector3.Zero);
+            return;
+        }
+
         if (!isVertActive) TweenStance(IsRegular() ? Quaternion.Identity : MathX.Euler(0f, 180f, 0f), 0.5f);
 
         jumpTimer = 0.25f;
@@ -168,7 +176,7 @@ public partial class PlayerController
         // heading by however far the skater rolls before the turn starts.
         var flat = new Vector3(escape.X, 0f, escape.Z);
         if (flat.LengthSquared() > 1e-8f) transform.TweenRotate(MathX.LookRotation(flat, Vector3.UnitY), 0.1f);
-        animator?.PlayAnimation(30);
+        animator?.PlayAnimation(SkaterState.Stumble);
         if (PlayerCamera.instance != null) PlayerCamera.instance.followRotation = false;
         HapticsManager.instance?.CollisionVibration();
         AudioManager.instance?.PlayWallStumbleSound();
@@ -179,7 +187,7 @@ public partial class PlayerController
     {
         canStumble = false;
         yield return new WaitForSeconds(0.5f);
-        animator?.PlayAnimation(2);
+        animator?.PlayAnimation(SkaterState.Ride);
         canStumble = true;
         yield return new WaitForSeconds(0.2f);
         if (PlayerCamera.instance != null) PlayerCamera.instance.followRotation = true;

@@ -170,9 +170,9 @@ public partial class PlayerController : GroundDrive
         if (!HasControl()) return;
         if (speed <= 0f && !IsRollingBackwards())
         {
-            animator?.PlayAnimation(1);
+            animator?.PlayAnimation(SkaterState.StartPush);
         }
-        else if (!isManualing && !isNoseManualing && (animator == null || animator.State != 1))
+        else if (!isManualing && !isNoseManualing && (animator == null || animator.State != SkaterState.StartPush))
         {
             speed = acceleration * amount;
             if (surfaceDotProduct < 0f) speed -= surfaceDotProduct * downhilAdditionalAcceleration;

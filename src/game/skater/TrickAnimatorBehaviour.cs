@@ -50,7 +50,7 @@ public class TrickAnimatorBehaviour : StateMachineBehaviour
     /// <summary>The tuning table's XP replaces the authored XP where the trick has an entry.</summary>
     void LoadXP()
     {
-        if (RemoteConfigManager.TryGetValue("XP_" + trickdata.name, out var xp)) trickdata.XP = (int)xp;
+        if (RemoteConfigManager.TryGetValue(TrickData.TuningKey(trickdata.name), out var xp)) trickdata.XP = (int)xp;
         XPLoaded = true;
     }
 }

@@ -27,6 +27,9 @@ public class TrickData
     public float duration;
     public float accumulatedXP;
 
+    /// <summary>The tuning entry whose value, where there is one, replaces a trick's authored XP.</summary>
+    public static string TuningKey(TrickName name) => "XP_" + name;
+
     public TrickData() { }
 
     public TrickData(TrickName name, int xp, Hardness hardness = Hardness.moderate, bool xpPerSecond = false)

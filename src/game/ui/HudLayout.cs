@@ -12,11 +12,11 @@ namespace Curbside.UI;
 public static class HudLayout
 {
     public const int CanvasOrder = 10;
-    public const string CanvasName = "Game Interface";
+    public const string ObjectName = "UIManager";
 
     public static UIManager Build()
     {
-        var root = new GameObject("UIManager");
+        var root = new GameObject(ObjectName);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = CanvasOrder;
         UIManager m = null;
@@ -25,7 +25,6 @@ public static class HudLayout
             m = ui;
             BuildHud(root.transform, ui);
             BuildPauseMenu(root.transform, ui);
-            BuildCharacterSelect(root.transform, ui);
             BuildLoading(root.transform, ui);
         });
         return m;
@@ -160,8 +159,7 @@ public static class HudLayout
             "New clothes are on their way: your first outfits arrive with the next update.").gameObject;
         ui.shopTab = InfoPage.Build(pages, "Shop Page", IconKind.Shop, "Shop",
             "The shop opens soon. Every dollar you earn now will be waiting for you there.").gameObject;
-        ui.optionsTab = InfoPage.Build(pages, "Options Page", IconKind.Options, "Options",
-            "Sound, music, haptics, shadows, anti-aliasing, difficulty and resolution will be set here.").gameObject;
+        ui.optionsTab = OptionsTab(pages);
         foreach (var p in new[] { ui.missionsTab, ui.skillsTab, ui.tricksTab, ui.craftTab, ui.clothesTab, ui.shopTab, ui.optionsTab }) p.SetActive(false);
 
         // The footer: respawn on the left, resume on the right, and what the keys do between them.
@@ -180,58 +178,24 @@ public static class HudLayout
         menu.gameObject.SetActive(false);
     }
 
-    // ---- character select overlay and loading ------------------------------------------------------
+    // ---- options and loading ---------------------------------------------------------------------
 
-    static void BuildCharacterSelect(Transform root, UIManager ui)
+    // The options page is the front end's: it fills the tab when it has said how, scaled to fit the
+    // panel; until then the tab says what it will hold.
+    static GameObject OptionsTab(Transform pages)
     {
-        var cs = UiKit.Fill(root, "Character Select");
-        ui.csMenu = cs.gameObject;
-        var t = cs.transform;
-        var dark = UiKit.Fill(t, "Darkening");
-        UiKit.Shape(dark, UiTheme.Shade).RaycastTarget = true;
-        ui.csMenuDarkeningBG = dark.gameObject;
-        ui.headerText = UiKit.Text(t, "Header", "TAP CHARACTER TO SELECT", UiTheme.TitleSize, UiKit.Top, UiKit.Top, new Vector2(0f, -60f), new Vector2(1400f, 80f), TextAlignment.Center, bold: true);
-        var note = UiKit.Text(t, "Selection Note", "Choose who skates the city: tap a character", UiTheme.BodySize, UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 60f), new Vector2(1400f, 50f), TextAlignment.Center);
-        note.Color = UiTheme.InkMuted;
-        ui.csSelectionNote = note.gameObject;
-        var stances = new List<GameObject>();
-        for (int i = 0; i < 2; i++)
+        if (UIManager.optionsPageBuilder == null)
+            return InfoPage.Build(pages, "Options Tab Page", IconKind.Options, "Options",
+                "Sound, music, haptics, shadows, anti-aliasing, difficulty and resolution will be set here.").gameObject;
+        var tab = UiKit.Fill(pages, "Options Tab Page");
+        UIManager.optionsPageBuilder(tab.gameObject);
+        foreach (var child in tab.GetComponentsInChildren<UiElement>(true))
         {
-            int stance = i + 1;
-            var b = UiKit.Button(t, i == 0 ? "Regular Button" : "Goofy Button", i == 0 ? "Regular" : "Goofy", UiKit.Bottom, UiKit.Bottom,
-                new Vector2(i == 0 ? -180f : 180f, 180f), new Vector2(320f, 90f), UiTheme.PanelRaised);
-            b.OnClick.AddListener(() => ui.SelectCharacterStance(stance));
-            stances.Add(b.gameObject);
+            if (child.transform.Parent != tab.transform) continue;
+            float fit = MathF.Min(1f, (1080f - 236f - 136f - 20f) / MathF.Max(1f, child.SizeDelta.Y));
+            child.Scale = new Vector2(fit, fit);
         }
-        ui.stanceButtons = stances.ToArray();
-        var reset = UiKit.Button(t, "Reset Button", "Back", UiKit.BottomLeft, UiKit.BottomLeft, new Vector2(60f, 60f), new Vector2(240f, 88f), UiTheme.PanelRaised);
-        reset.OnClick.AddListener(ui.ResetCharacterSelection);
-        ui.characterResetButton = reset.gameObject;
-        var confirm = UiKit.Button(t, "Stance Confirm Button", "Confirm", UiKit.BottomRight, UiKit.BottomRight, new Vector2(-60f, 60f), new Vector2(280f, 88f), UiTheme.AccentDark);
-        confirm.OnClick.AddListener(ui.ConfirmCharacterStance);
-        ui.stanceConfirmButton = confirm.gameObject;
-
-        var diff = UiKit.Rect(t, "Difficulty Panel", UiKit.Middle, UiKit.Middle, Vector2.Zero, new Vector2(900f, 420f));
-        UiKit.Panel(diff, UiTheme.PanelSolid);
-        ui.difficultyPanel = diff.gameObject;
-        UiKit.Text(diff.transform, "Title", "Choose a difficulty", UiTheme.HeadingSize, UiKit.Top, UiKit.Top, new Vector2(0f, -30f), new Vector2(800f, 60f), TextAlignment.Center, bold: true);
-        GameObject Difficulty(string caption, string line, float x, int value)
-        {
-            var b = UiKit.Button(diff.transform, caption + " Button", caption, UiKit.Middle, UiKit.Middle, new Vector2(x, -10f), new Vector2(360f, 150f), UiTheme.PanelRaised);
-            UiKit.Text(b.transform, "Line", line, UiTheme.SmallSize, UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 12f), new Vector2(340f, 40f), TextAlignment.Center).Color = UiTheme.InkMuted;
-            // The selected marker is the button's last child.
-            var marker = UiKit.Rect(b.transform, "Selected", UiKit.TopRight, UiKit.Middle, new Vector2(-20f, -20f), new Vector2(40f, 40f));
-            UiKit.Shape(marker, UiTheme.Accent, ImageShape.Ellipse);
-            marker.gameObject.SetActive(false);
-            b.OnClick.AddListener(() => ui.SelectDifficulty(value));
-            return b.gameObject;
-        }
-        ui.easyDifficultyButton = Difficulty("Easy", "No falls: land anything", -200f, 1);
-        ui.hardDifficultyButton = Difficulty("Hard", "Bail a landing and you fall", 200f, 2);
-        var dconfirm = UiKit.Button(diff.transform, "Difficulty Confirm Button", "Let's skate", UiKit.Bottom, UiKit.Bottom, new Vector2(0f, 26f), new Vector2(320f, 80f), UiTheme.AccentDark);
-        dconfirm.OnClick.AddListener(ui.ConfirmDifficulty);
-        ui.difficultyConfirmButton = dconfirm.gameObject;
-        cs.gameObject.SetActive(false);
+        return tab.gameObject;
     }
 
     static void BuildLoading(Transform root, UIManager ui)

@@ -11,10 +11,11 @@ public static class NotificationsLayout
 {
     public const int CanvasOrder = 20;
     public const int LevelEntries = 50;
+    public const string ObjectName = "NotificationsManager";
 
     public static NotificationsManager Build()
     {
-        var root = new GameObject("NotificationsManager");
+        var root = new GameObject(ObjectName);
         root.AddComponent<Canvas>().SortOrder = CanvasOrder;
         NotificationsManager made = null;
         root.AddComponent<NotificationsManager>(n =>

@@ -206,30 +206,30 @@ public partial class UIManager
         Journal.Write("Respawn", "from the pause menu");
     }
 
-    // ---- character select overlay ----------------------------------------------------------------
+    // ---- character select ------------------------------------------------------------------------
 
     public void SelectCharacterStance(int stance)
     {
         Haptic();
-        characterSelect?.SelectCharacterStance(stance);
+        CharacterSelect.instance?.SelectStance(stance);
     }
 
     public void ResetCharacterSelection()
     {
         Haptic();
-        characterSelect?.ResetCharacterSelection();
+        CharacterSelect.instance?.ResetSelection();
     }
 
     public void ConfirmCharacterStance()
     {
         Haptic();
-        characterSelect?.ConfirmCharacterStance();
+        CharacterSelect.instance?.ConfirmStance();
     }
 
     public void SelectDifficulty(int difficulty)
     {
         Haptic();
-        characterSelect?.SelectDifficulty(difficulty);
+        CharacterSelect.instance?.SelectDifficulty(difficulty);
         SetMarker(easyDifficultyButton, difficulty == 1);
         SetMarker(hardDifficultyButton, difficulty != 1);
     }
@@ -243,6 +243,6 @@ public partial class UIManager
     public void ConfirmDifficulty()
     {
         Haptic();
-        characterSelect?.ConfirmDifficulty();
+        CharacterSelect.instance?.ConfirmDifficulty();
     }
 }

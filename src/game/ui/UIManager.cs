@@ -50,6 +50,8 @@ public partial class UIManager : Behaviour
     public GameObject pauseBtnBadge, upgradesBtnBadge;
 
     // ---- character select and loading ------------------------------------------------------------
+    // The character-select scene builds its own overlay (see CharacterSelect); these stay empty
+    // unless a scene hands them over.
     public GameObject csMenu, csMenuDarkeningBG, csSelectionNote;
     public GameObject[] stanceButtons = Array.Empty<GameObject>();
     public GameObject characterResetButton, stanceConfirmButton, difficultyPanel, easyDifficultyButton, hardDifficultyButton, difficultyConfirmButton;
@@ -66,10 +68,7 @@ public partial class UIManager : Behaviour
     /// <summary>The pause menu's frame that the XP bar and the cash frame sit in while it shows.</summary>
     public Transform pauseMenuHeader;
 
-    /// <summary>The character-select scene's logic; the overlay's buttons forward to it.</summary>
-    public static ICharacterSelect characterSelect;
-
-    /// <summary>Fills the options page when the pause menu is built (the front end sets it); without it the page says so.</summary>
+    /// <summary>Fills the options tab when the pause menu is built (the front end sets it); without it the tab says what it will hold.</summary>
     public static Action<GameObject> optionsPageBuilder;
 
     Coroutine delayedFlyRoutine, hideRoutine, fillRoutine;
@@ -99,7 +98,6 @@ public partial class UIManager : Behaviour
         scenes = Engine.Current.Scenes;
         scenes.Loaded += OnSceneLoaded;
         PlayerRespawner.closePauseMenu = () => ClosePauseMenu(false);
-        optionsPageBuilder?.Invoke(optionsTab);
     }
 
     protected override void OnDestroy()

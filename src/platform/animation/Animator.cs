@@ -316,8 +316,24 @@ public sealed class Animator : Behaviour
         slot.PreviousTime = from;
         slot.Time = to;
         var clip = st.Clip;
-        if (fireEvents && clip != null && clip.EventList.Count > 0) FireEvents(clip, from, to, inclusive, st.Loop, st.Length);
+        if (!fireEvents || clip == null || clip.EventList.Count == 0) return;
+        firing = slot;
+        hasFiring = true;
+        try { FireEvents(clip, from, to, inclusive, st.Loop, st.Length); }
+        finally { hasFiring = false; }
     }
+
+    AnimatorSlot firing;
+    bool hasFiring;
+
+    /// <summary>
+    /// While a clip event is being called: the state whose clip placed it (during a fade, the one
+    /// being left or the one being entered). Outside an event call, no state (an empty name).
+    /// </summary>
+    public AnimatorStateInfo FiringState => hasFiring && Playable() ? Info(firing) : default;
+
+    /// <summary>The state that plays on: the one being faded into, else the current one.</summary>
+    public AnimatorStateInfo LiveState => fading ? GetNextAnimatorStateInfo() : GetCurrentAnimatorStateInfo();
 
     /// <summary>Fires each event whose time the play head passed in (from, to], counting every loop.</summary>
     void FireEvents(AnimationClip clip, double from, double to, bool inclusive, bool loop, double length)

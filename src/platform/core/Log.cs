@@ -48,7 +48,8 @@ public static class Log
             // A runaway error in a per-frame callback must not eat the heap.
             if (entries.Count < 10000) entries.Add(entry);
         }
-        if (EchoToConsole) Console.Error.WriteLine($"[{level}] {text}");
+        // Information to standard output; standard error is kept for what went wrong.
+        if (EchoToConsole) (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine($"[{level}] {Printable.Escape(text, keepLineBreaks: true)}");
         Written?.Invoke(entry);
     }
 }

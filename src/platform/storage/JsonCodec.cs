@@ -114,43 +114,60 @@ public static class JsonCodec
 
     // ---------------------------------------------------------------- reading
 
+    /// <summary>How a reading went: every member applied, some kept their value, or nothing touched.</summary>
+    public enum ReadOutcome { Whole, Partial, Refused }
+
     /// <summary>
     /// Overwrites the record's fields from the document (rules above). True when every member
     /// was applied; false when the document was refused or some member kept its value.
     /// </summary>
     public static bool FromJsonOverwrite(string json, object target)
     {
+        var problems = new List<string>();
+        var outcome = Overwrite(json, target, problems);
+        if (outcome == ReadOutcome.Refused) Log.Error("JSON: " + problems[0]);
+        else if (outcome == ReadOutcome.Partial)
+            Log.Error($"JSON: {problems.Count} member(s) of {target.GetType().Name} did not fit and kept their value: " +
+                string.Join("; ", problems));
+        return outcome == ReadOutcome.Whole;
+    }
+
+    /// <summary>
+    /// The same reading without a word to the log: the caller decides what to say. <paramref name="problems"/>
+    /// gets one line per member that did not fit (Partial), or the one reason the document was
+    /// refused (Refused).
+    /// </summary>
+    public static ReadOutcome Overwrite(string json, object target, List<string> problems)
+    {
+        ArgumentNullException.ThrowIfNull(problems);
         if (target == null)
         {
-            Log.Error("JSON: nothing to read into (the record is null)");
-            return false;
+            problems.Add("nothing to read into (the record is null)");
+            return ReadOutcome.Refused;
         }
-        if (string.IsNullOrWhiteSpace(json)) return true;
+        if (string.IsNullOrWhiteSpace(json)) return ReadOutcome.Whole;
         string typeName = target.GetType().Name;
         try
         {
             var layout = LayoutOf(target.GetType());
             if (!JsonParser.TryParse(json, out var root, out string error))
             {
-                Log.Error($"JSON: malformed document ({error}); {typeName} left as it was");
-                return false;
+                problems.Add($"malformed document ({error}); {typeName} left as it was");
+                return ReadOutcome.Refused;
             }
             if (root.Type != JsonNode.Kind.Object)
             {
-                Log.Error($"JSON: the document is {root} where an object was expected; {typeName} left as it was");
-                return false;
+                problems.Add($"the document is {root} where an object was expected; {typeName} left as it was");
+                return ReadOutcome.Refused;
             }
-            var problems = new List<string>();
+            int before = problems.Count;
             Apply(layout, root, target, typeName, problems);
-            if (problems.Count == 0) return true;
-            Log.Error($"JSON: {problems.Count} member(s) of {typeName} did not fit and kept their value: " +
-                string.Join("; ", problems));
-            return false;
+            return problems.Count == before ? ReadOutcome.Whole : ReadOutcome.Partial;
         }
         catch (Exception ex)
         {
-            Log.Error($"JSON: could not read {typeName}: {ex.GetType().Name}: {ex.Message}");
-            return false;
+            problems.Add($"could not read {typeName}: {ex.GetType().Name}: {ex.Message}");
+            return ReadOutcome.Refused;
         }
     }
 

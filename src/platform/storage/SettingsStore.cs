@@ -18,6 +18,12 @@ public sealed class SettingsStore
     public const string FileName = "settings.json";
     const int Format = 1;
 
+    /// <summary>
+    /// A settings file bigger than this is refused as damaged: a real one holds a few kilobytes,
+    /// and reading whatever a bad link points at must not eat the machine.
+    /// </summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
     readonly struct Entry
     {
         public readonly bool IsInt;
@@ -126,6 +132,9 @@ public sealed class SettingsStore
             files.CreateDirectory(Folder);
             files.WriteDurably(temp, bytes);
             files.Replace(temp, FilePath);
+            // The rename lives in the folder: until the folder is on the disk too, a power cut
+            // can bring back the old name.
+            files.FlushFolder(Folder);
             IsDirty = false;
             return true;
         }
@@ -188,7 +197,7 @@ public sealed class SettingsStore
         string problem;
         try
         {
-            string text = strictUtf8.GetString(files.ReadAllBytes(FilePath));
+            string text = strictUtf8.GetString(files.ReadAllBytes(FilePath, MaxFileBytes));
             problem = Parse(text, out var loaded);
             if (problem == null)
             {
@@ -228,7 +237,7 @@ public sealed class SettingsStore
 
     void KeepAside(string problem)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'.'fff'Z'", CultureInfo.InvariantCulture);
+        string stamp = Stamp();
         string aside = $"{FilePath}.corrupt-{stamp}";
         try
         {
@@ -241,6 +250,44 @@ public sealed class SettingsStore
             Log.Error($"Settings: {FilePath} could not be read ({problem}) nor kept aside ({ex.Message}); started with empty settings");
         }
     }
+
+    readonly List<(string Name, string Text)> keptInMemory = new();
+
+    /// <summary>What <see cref="KeepAside"/> kept in a store that has no folder.</summary>
+    public IReadOnlyList<(string Name, string Text)> KeptInMemory => keptInMemory;
+
+    /// <summary>
+    /// Writes text into a file of its own beside the settings, named after the label and the time,
+    /// where no <see cref="DeleteAll"/> reaches it. Returns where it went, or null (and an error in
+    /// the log) when it could not be written.
+    /// </summary>
+    public string KeepAside(string label, string text)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(label);
+        string stamp = Stamp();
+        string name = $"{label}-{stamp}.json";
+        if (Folder == null)
+        {
+            keptInMemory.Add((name, text ?? ""));
+            return "(memory) " + name;
+        }
+        string path = Path.Combine(Folder, name);
+        try
+        {
+            for (int n = 2; files.Exists(path); n++) path = Path.Combine(Folder, $"{label}-{stamp}-{n}.json");
+            files.CreateDirectory(Folder);
+            files.WriteDurably(path, strictUtf8.GetBytes(text ?? ""));
+            files.FlushFolder(Folder);
+            return path;
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Settings: could not keep a copy in {path}: {ex.GetType().Name}: {ex.Message}");
+            return null;
+        }
+    }
+
+    static string Stamp() => DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'.'fff'Z'", CultureInfo.InvariantCulture);
 
     static string Check(string key) => key ?? throw new ArgumentNullException(nameof(key));
 }

@@ -24,6 +24,15 @@ public static class SkaterControllers
         new(() => BuildCharacter(SkaterBuild.Female(), true)),
     };
 
+    // The same clips without trick trackers: a computer skater's flips score nothing.
+    static readonly Lazy<AnimatorController>[] unscored =
+    {
+        new(() => WithoutTrackers(characters[0].Value)),
+        new(() => WithoutTrackers(characters[1].Value)),
+        new(() => WithoutTrackers(characters[2].Value)),
+        new(() => WithoutTrackers(characters[3].Value)),
+    };
+
     static readonly Lazy<AnimatorController>[] boards =
     {
         new(() => BuildBoard(false)),
@@ -40,16 +49,34 @@ public static class SkaterControllers
     public static AnimatorController Character(int gender, int stance) =>
         characters[(gender == 2 ? 2 : 0) + (stance == 1 ? 0 : 1)].Value;
 
+    /// <summary>The character controller of a gender and stance whose states report no tricks, for skaters nobody scores.</summary>
+    public static AnimatorController Unscored(int gender, int stance) =>
+        unscored[(gender == 2 ? 2 : 0) + (stance == 1 ? 0 : 1)].Value;
+
+    static AnimatorController WithoutTrackers(AnimatorController scored)
+    {
+        var c = new AnimatorController(scored.Name + " Unscored");
+        c.AddInt(SkaterStates.Parameter);
+        foreach (var value in SkaterStates.Character)
+        {
+            var from = scored.FindState(SkaterStates.NameOf(value));
+            var state = c.AddState(from.Name, from.Clip);
+            state.Speed = from.Speed;
+            Enter(c, state, value);
+        }
+        return c;
+    }
+
     public static AnimatorController Board(int stance) => boards[stance == 1 ? 0 : 1].Value;
 
     /// <summary>Cross-fade into a state: flips snap in, rides blend slowly, the rest in between.</summary>
-    public static float FadeInto(int state) => state switch
+    public static float FadeInto(SkaterState state) => state switch
     {
-        >= SkaterStates.Kickflip and <= SkaterStates.Flip360 => 0.05f,
-        SkaterStates.Jump => 0.05f,
-        SkaterStates.Land or SkaterStates.LandReversed => 0.08f,
-        SkaterStates.Ride or SkaterStates.TurnLeft or SkaterStates.TurnRight
-            or SkaterStates.Crouch or SkaterStates.CrouchLeft or SkaterStates.CrouchRight => 0.2f,
+        _ when state.IsFlip() => 0.05f,
+        SkaterState.Jump => 0.05f,
+        SkaterState.Land or SkaterState.LandReversed => 0.08f,
+        SkaterState.Ride or SkaterState.TurnLeft or SkaterState.TurnRight
+            or SkaterState.Crouch or SkaterState.CrouchLeft or SkaterState.CrouchRight => 0.2f,
         _ => 0.12f,
     };
 
@@ -57,9 +84,9 @@ public static class SkaterControllers
     {
         var c = new AnimatorController($"{build.Name} {(goofy ? "Goofy" : "Regular")}");
         c.AddInt(SkaterStates.Parameter);
-        foreach (int value in SkaterStates.Character)
+        foreach (var value in SkaterStates.Character)
         {
-            int source = goofy ? SkaterStates.GoofySource(value) : value;
+            var source = goofy ? SkaterStates.GoofySource(value) : value;
             var clip = MotionBaker.BakeCharacter(SkaterMotions.For(source), build, goofy, SkaterStates.NameOf(value));
             var state = c.AddState(SkaterStates.NameOf(value), clip);
             var record = TrickRecords.For(value);
@@ -74,18 +101,18 @@ public static class SkaterControllers
         var c = new AnimatorController($"Board {(goofy ? "Goofy" : "Regular")}");
         c.AddInt(SkaterStates.Parameter);
         c.AddBool(SkaterStates.ReverseParameter);
-        foreach (int value in SkaterStates.Board)
+        foreach (var value in SkaterStates.Board)
         {
-            int source = goofy ? SkaterStates.GoofySource(value) : value;
-            bool reversed = value is SkaterStates.LandReversed or SkaterStates.FallReversed;
+            var source = goofy ? SkaterStates.GoofySource(value) : value;
+            bool reversed = value is SkaterState.LandReversed or SkaterState.FallReversed;
             var clip = MotionBaker.BakeBoard(SkaterMotions.For(source), goofy, SkaterStates.NameOf(value), reversed ? ReverseHold : 0f);
             Enter(c, c.AddState(SkaterStates.NameOf(value), clip), value);
         }
         return c;
     }
 
-    static void Enter(AnimatorController c, AnimatorState state, int value) =>
+    static void Enter(AnimatorController c, AnimatorState state, SkaterState value) =>
         c.AddAnyStateTransition(state)
-            .AddCondition(SkaterStates.Parameter, AnimatorConditionMode.Equals, value)
+            .AddCondition(SkaterStates.Parameter, AnimatorConditionMode.Equals, (int)value)
             .WithDuration(FadeInto(value));
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Skater;
 using static Curbside.Content.Character.SkaterPoses;
 
 namespace Curbside.Content.Character;
@@ -14,46 +15,46 @@ public static class SkaterMotions
     public const string StopTrick = "StopTrick";
 
     /// <summary>The motion of a state value (the board's reversed states share their plain twin's).</summary>
-    public static SkaterMotion For(int state) => state switch
+    public static SkaterMotion For(SkaterState state) => state switch
     {
-        SkaterStates.Idle => IdleMotion(),
-        SkaterStates.StartPush => StartPush(),
-        SkaterStates.Ride => RideMotion(),
-        SkaterStates.TurnLeft => Turn("Turn Left", -1, false),
-        SkaterStates.TurnRight => Turn("Turn Right", 1, false),
-        SkaterStates.Crouch => CrouchRoll(),
-        SkaterStates.CrouchLeft => Turn("Crouch Left", -1, true),
-        SkaterStates.CrouchRight => Turn("Crouch Right", 1, true),
-        SkaterStates.Jump => Ollie(),
-        SkaterStates.Land or SkaterStates.LandReversed => LandMotion(),
-        SkaterStates.Kickflip => Flip("Kickflip", new Vector3(0f, 0f, 360f)),
-        SkaterStates.Heelflip => Flip("Heelflip", new Vector3(0f, 0f, -360f)),
-        SkaterStates.PopShoveIt => Flip("Pop Shove It", new Vector3(0f, 180f, 0f)),
-        SkaterStates.VarialKickflip => Flip("Varial Kickflip", new Vector3(0f, 180f, 360f)),
-        SkaterStates.Hardflip => Flip("Hardflip", new Vector3(0f, -180f, 360f), hardflip: true),
-        SkaterStates.VarialHeelflip => Flip("Varial Heelflip", new Vector3(0f, -180f, -360f)),
-        SkaterStates.InwardHeelflip => Flip("Inward Heelflip", new Vector3(0f, 180f, -360f)),
-        SkaterStates.Flip360 => Flip("360 Flip", new Vector3(0f, 360f, 360f)),
-        SkaterStates.Grind5050 => TruckGrind("50-50", 0),
-        SkaterStates.Grind50 => TruckGrind("5-0", -1),
-        SkaterStates.NoseGrind => TruckGrind("Nose Grind", 1),
-        SkaterStates.BoardslideBS => Boardslide("Boardslide BS", 1),
-        SkaterStates.BoardslideFS => Boardslide("Boardslide FS", -1),
-        SkaterStates.CrookedBS => Crooked("Crooked BS", 1),
-        SkaterStates.CrookedFS => Crooked("Crooked FS", -1),
-        SkaterStates.FeebleBS => Feeble("Feeble BS", 1),
-        SkaterStates.FeebleFS => Feeble("Feeble FS", -1),
-        SkaterStates.Stumble => Stumble(),
-        SkaterStates.Push => PushLoop(),
-        SkaterStates.Fall or SkaterStates.FallReversed => FallMotion(),
-        SkaterStates.Benihana => Benihana(),
-        SkaterStates.Indy => Indy(),
-        SkaterStates.Nosegrab => Nosegrab(),
-        SkaterStates.Tailgrab => Tailgrab(),
-        SkaterStates.WallRideLeft => WallRide("Wall Ride Left", -1),
-        SkaterStates.WallRideRight => WallRide("Wall Ride Right", 1),
-        SkaterStates.Manual => Manual("Manual", -1),
-        SkaterStates.NoseManual => Manual("Nose Manual", 1),
+        SkaterState.Idle => IdleMotion(),
+        SkaterState.StartPush => StartPush(),
+        SkaterState.Ride => RideMotion(),
+        SkaterState.TurnLeft => Turn("Turn Left", -1, false),
+        SkaterState.TurnRight => Turn("Turn Right", 1, false),
+        SkaterState.Crouch => CrouchRoll(),
+        SkaterState.CrouchLeft => Turn("Crouch Left", -1, true),
+        SkaterState.CrouchRight => Turn("Crouch Right", 1, true),
+        SkaterState.Jump => Ollie(),
+        SkaterState.Land or SkaterState.LandReversed => LandMotion(),
+        SkaterState.Kickflip => Flip("Kickflip", new Vector3(0f, 0f, 360f)),
+        SkaterState.Heelflip => Flip("Heelflip", new Vector3(0f, 0f, -360f)),
+        SkaterState.PopShoveIt => Flip("Pop Shove It", new Vector3(0f, 180f, 0f)),
+        SkaterState.VarialKickflip => Flip("Varial Kickflip", new Vector3(0f, 180f, 360f)),
+        SkaterState.Hardflip => Flip("Hardflip", new Vector3(0f, -180f, 360f), hardflip: true),
+        SkaterState.VarialHeelflip => Flip("Varial Heelflip", new Vector3(0f, -180f, -360f)),
+        SkaterState.InwardHeelflip => Flip("Inward Heelflip", new Vector3(0f, 180f, -360f)),
+        SkaterState.Flip360 => Flip("360 Flip", new Vector3(0f, 360f, 360f)),
+        SkaterState.Grind50_50 => TruckGrind("50-50", 0),
+        SkaterState.Grind5_0 => TruckGrind("5-0", -1),
+        SkaterState.GrindNose => TruckGrind("Nose Grind", 1),
+        SkaterState.BoardslideBS => Boardslide("Boardslide BS", 1),
+        SkaterState.BoardslideFS => Boardslide("Boardslide FS", -1),
+        SkaterState.CrookedBS => Crooked("Crooked BS", 1),
+        SkaterState.CrookedFS => Crooked("Crooked FS", -1),
+        SkaterState.FeebleBS => Feeble("Feeble BS", 1),
+        SkaterState.FeebleFS => Feeble("Feeble FS", -1),
+        SkaterState.Stumble => Stumble(),
+        SkaterState.Push => PushLoop(),
+        SkaterState.Fall or SkaterState.FallReversed => FallMotion(),
+        SkaterState.Benihana => Benihana(),
+        SkaterState.Indy => Indy(),
+        SkaterState.Nosegrab => Nosegrab(),
+        SkaterState.Tailgrab => Tailgrab(),
+        SkaterState.WallRideLeft => WallRide("Wall Ride Left", -1),
+        SkaterState.WallRideRight => WallRide("Wall Ride Right", 1),
+        SkaterState.Manual => Manual("Manual", -1),
+        SkaterState.NoseManual => Manual("Nose Manual", 1),
         _ => throw new ArgumentOutOfRangeException(nameof(state), state, "No skater state has this value"),
     };
 
@@ -156,15 +157,16 @@ public static class SkaterMotions
     }
 
     /// <summary>From standing: one push, which gives the skater speed at its moment, then back on the board.</summary>
-    static SkaterMotion StartPush() => new SkaterMotion("Start Push", 1.1f, false)
+    /// <remarks>The foot is down and pushing almost at once: a player who asks to go should be going.</remarks>
+    static SkaterMotion StartPush() => new SkaterMotion("Start Push", 0.62f, false)
         .Key(0f, Stand())
-        .Key(0.22f, Stride(0))
-        .Key(0.36f, Stride(1))
-        .Key(0.66f, Stride(2))
-        .Key(0.82f, Stride(3))
-        .Key(1.1f, Ride())
-        .Event(0.5f, Transition, 1)
-        .Event(1.1f, Transition, 2);
+        .Key(0.05f, Stride(0))
+        .Key(0.09f, Stride(1))
+        .Key(0.28f, Stride(2))
+        .Key(0.42f, Stride(3))
+        .Key(0.62f, Ride())
+        .Event(0.08f, Transition, 1)
+        .Event(0.62f, Transition, 2);
 
     /// <summary>Pushing over and over while the stick is held forward.</summary>
     static SkaterMotion PushLoop() => new SkaterMotion("Push", 0.95f, true)
@@ -285,7 +287,8 @@ public static class SkaterMotions
             .Key(0.52f, catchIt)
             .Key(0.72f, ride)
             .Event(0.05f, StartTrick)
-            .Event(0.7f, StopTrick);
+            // The board has turned all the way once it lies level again: a landing from then on is clean.
+            .Event(0.46f, StopTrick);
     }
 
     /// <summary>The same place on a board turned half round: the other end, the other edge.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Content.Character;
 using Curbside.Platform;
+using Curbside.Skater;
 
 namespace Curbside.Content.Sandbox;
 
@@ -11,7 +12,7 @@ namespace Curbside.Content.Sandbox;
 public sealed class ParkPoseLineup : Behaviour
 {
     /// <summary>One figure of a page: a state at a moment (0..1 of its clip), regular or goofy.</summary>
-    public readonly record struct Slot(int State, float Moment, bool Goofy = false);
+    public readonly record struct Slot(SkaterState State, float Moment, bool Goofy = false);
 
     public float PageSeconds = 1f;
     public readonly List<Slot[]> Pages = new();
@@ -48,7 +49,7 @@ public sealed class ParkPoseLineup : Behaviour
             f.Root.SetActive(visible);
             if (!visible) continue;
             var s = slots[column];
-            bool grind = s.State is >= SkaterStates.Grind5050 and <= SkaterStates.FeebleFS;
+            bool grind = s.State.IsGrind();
             var holder = f.Root.transform.Parent;
             var at = holder.Position;
             holder.Position = new Vector3(at.X, SkaterSkeleton.WheelDrop + (grind ? RailLift : 0f), at.Z);
@@ -62,12 +63,12 @@ public sealed class ParkPoseLineup : Behaviour
         if (Title != null) Title.Text = string.Join("   |   ", names);
     }
 
-    static void Hold(Animator a, AnimatorController c, int state, float moment)
+    static void Hold(Animator a, AnimatorController c, SkaterState state, float moment)
     {
         if (a == null) return;
         a.Controller = c;
         if (!a.HasState(SkaterStates.NameOf(state))) return;
-        a.SetInteger(SkaterStates.Parameter, state);
+        a.SetInteger(SkaterStates.Parameter, (int)state);
         a.Play(SkaterStates.NameOf(state), moment);
         a.Speed = 0f;
     }

@@ -3,6 +3,7 @@ using Curbside.Content.Character;
 using Curbside.Platform;
 using Slot = Curbside.Content.Sandbox.ParkPoseLineup.Slot;
 using Curbside.Core;
+using S = Curbside.Skater.SkaterState;
 
 namespace Curbside.Content.Sandbox;
 
@@ -17,20 +18,20 @@ public static class ParkPoses
 
     public static readonly Slot[][] Pages =
     {
-        new Slot[] { new(0, 0f), new(2, 0f), new(3, 0.2f), new(4, 0.2f) },
-        new Slot[] { new(5, 0f), new(6, 0.2f), new(7, 0.2f), new(31, 0.6f) },
-        new Slot[] { new(1, 0.2f), new(1, 0.35f), new(1, 0.6f), new(1, 0.75f) },
-        new Slot[] { new(8, 0f), new(8, 0.12f), new(8, 0.3f), new(8, 0.9f) },
-        new Slot[] { new(9, 0f), new(9, 0.4f), new(40, 0.2f), new(30, 0.25f) },
-        new Slot[] { new(10, 0.2f), new(10, 0.35f), new(10, 0.5f), new(10, 0.8f) },
-        new Slot[] { new(11, 0.35f), new(12, 0.4f), new(13, 0.45f), new(14, 0.4f) },
-        new Slot[] { new(15, 0.45f), new(16, 0.45f), new(17, 0.3f), new(17, 0.5f) },
-        new Slot[] { new(42, 0.45f), new(43, 0.45f), new(44, 0.45f), new(45, 0.45f) },
-        new Slot[] { new(20, 0f), new(21, 0f), new(22, 0f), new(23, 0f) },
-        new Slot[] { new(24, 0f), new(25, 0f), new(26, 0f), new(27, 0f) },
-        new Slot[] { new(28, 0f), new(50, 0f), new(51, 0f), new(52, 0f) },
-        new Slot[] { new(53, 0f), new(2, 0f, true), new(3, 0.2f, true), new(4, 0.2f, true) },
-        new Slot[] { new(10, 0.35f, true), new(43, 0.45f, true), new(23, 0f, true), new(50, 0f, true) },
+        new Slot[] { new(S.Idle, 0f), new(S.Ride, 0f), new(S.TurnLeft, 0.2f), new(S.TurnRight, 0.2f) },
+        new Slot[] { new(S.Crouch, 0f), new(S.CrouchLeft, 0.2f), new(S.CrouchRight, 0.2f), new(S.Push, 0.6f) },
+        new Slot[] { new(S.StartPush, 0.2f), new(S.StartPush, 0.35f), new(S.StartPush, 0.6f), new(S.StartPush, 0.75f) },
+        new Slot[] { new(S.Jump, 0f), new(S.Jump, 0.12f), new(S.Jump, 0.3f), new(S.Jump, 0.9f) },
+        new Slot[] { new(S.Land, 0f), new(S.Land, 0.4f), new(S.Fall, 0.2f), new(S.Stumble, 0.25f) },
+        new Slot[] { new(S.Kickflip, 0.2f), new(S.Kickflip, 0.35f), new(S.Kickflip, 0.5f), new(S.Kickflip, 0.8f) },
+        new Slot[] { new(S.Heelflip, 0.35f), new(S.PopShoveIt, 0.4f), new(S.VarialKickflip, 0.45f), new(S.Hardflip, 0.4f) },
+        new Slot[] { new(S.VarialHeelflip, 0.45f), new(S.InwardHeelflip, 0.45f), new(S.Flip360, 0.3f), new(S.Flip360, 0.5f) },
+        new Slot[] { new(S.Benihana, 0.45f), new(S.Indy, 0.45f), new(S.Nosegrab, 0.45f), new(S.Tailgrab, 0.45f) },
+        new Slot[] { new(S.Grind50_50, 0f), new(S.Grind5_0, 0f), new(S.GrindNose, 0f), new(S.BoardslideBS, 0f) },
+        new Slot[] { new(S.BoardslideFS, 0f), new(S.CrookedBS, 0f), new(S.CrookedFS, 0f), new(S.FeebleBS, 0f) },
+        new Slot[] { new(S.FeebleFS, 0f), new(S.WallRideLeft, 0f), new(S.WallRideRight, 0f), new(S.Manual, 0f) },
+        new Slot[] { new(S.NoseManual, 0f), new(S.Ride, 0f, true), new(S.TurnLeft, 0.2f, true), new(S.TurnRight, 0.2f, true) },
+        new Slot[] { new(S.Kickflip, 0.35f, true), new(S.Indy, 0.45f, true), new(S.BoardslideBS, 0f, true), new(S.WallRideLeft, 0f, true) },
     };
 
     public static void Build()

@@ -18,11 +18,17 @@ public static class ParkScene
 
     public static readonly Color Sky = new(0.56f, 0.76f, 0.94f);
 
-    public static void Build()
+    public static void Build() => Build(true);
+
+    /// <summary>The park standing in for a game scene not built yet: the player's own difficulty, the city's music.</summary>
+    public static void BuildStandIn() => Build(false);
+
+    static void Build(bool sandbox)
     {
         GameLayers.Define();
         ParkManagers.Build();
-        new GameObject("Park Rules").AddComponent<ParkRules>();
+        if (sandbox) new GameObject("Park Rules").AddComponent<ParkRules>();
+        Audio.SceneMusic.Add(Audio.MusicBank.City);
         Lights();
         ParkLayout.Build().Build();
         var points = ParkAreas.Wire();

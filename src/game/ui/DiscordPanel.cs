@@ -1,0 +1,87 @@
+using Curbside.Platform;
+using Curbside.Progress;
+using Curbside.Services;
+using Curbside.Skater;
+
+namespace Curbside.UI;
+
+/// <summary>
+/// Invites the player to the game's chat group, once the skateboard is built: offered after each
+/// respawn and each closing of the pause menu, until the player follows the link. The link is a
+/// setting; only a plain https address is ever handed to the browser.
+/// </summary>
+public class DiscordPanel : Behaviour
+{
+    /// <summary>Settings key (int): 1 once the player has followed the invitation.</summary>
+    public const string DiscordKey = "Discord";
+
+    /// <summary>Settings key that may hold another invitation link (a string).</summary>
+    public const string LinkKey = "DiscordLink";
+
+    public const string DefaultLink = "https://discord.gg/curbside";
+
+    public static GameObject panelObj;
+
+    /// <summary>Hides and shows the play menu and touch controls while the panel is up (the HUD sets it).</summary>
+    public static Action<bool> togglePlayMenu;
+
+    /// <summary>True while a generated mission runs (the mission generator sets it).</summary>
+    public static Func<bool> missionInProgress;
+
+    /// <summary>The invitation link: the setting when there is one, else the game's own.</summary>
+    public static string InviteLink => Settings.GetString(LinkKey, DefaultLink);
+
+    protected override void Awake()
+    {
+        if (transform.ChildCount > 0) panelObj = transform.GetChild(0).gameObject;
+        panelObj?.SetActive(false);
+        GameManager.OnRespawn += ShowPanel;
+    }
+
+    protected override void OnDestroy()
+    {
+        GameManager.OnRespawn -= ShowPanel;
+        if (panelObj != null && panelObj.transform.Parent == transform) panelObj = null;
+    }
+
+    public static void ShowPanel()
+    {
+        if (panelObj == null || panelObj.IsDestroyed) return;
+        if (Settings.GetInt(DiscordKey, 0) == 1) return;
+        if (SaveManager.data == null || !SaveManager.data.buildSkateFinished) return;
+        if (missionInProgress != null && missionInProgress()) return;
+        if (panelObj.ActiveSelf) return;
+        panelObj.SetActive(true);
+        togglePlayMenu?.Invoke(false);
+        HapticsManager.instance?.UIVibration();
+        PlayerController.instance?.GiveUpControl();
+    }
+
+    public void VisitDiscord()
+    {
+        // A link that is not plain https is refused (and logged) by the opener; then the invitation
+        // has not been followed and stays on offer.
+        if (PlatformServices.Current.Links.Open(InviteLink))
+        {
+            Settings.SetInt(DiscordKey, 1);
+            Settings.Save();
+        }
+        HidePanel();
+    }
+
+    public void HidePanel()
+    {
+        if (panelObj == null || !panelObj.ActiveSelf) return;
+        panelObj.SetActive(false);
+        togglePlayMenu?.Invoke(true);
+        HapticsManager.instance?.UIVibration();
+        PlayerController.instance?.RetakeControl();
+    }
+
+    /// <summary>Offers the invitation again (the debug tools).</summary>
+    public static void DeleteDiscordKey()
+    {
+        Settings.SetInt(DiscordKey, 0);
+        Settings.Save();
+    }
+}

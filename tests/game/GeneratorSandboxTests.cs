@@ -1,0 +1,110 @@
+using System.Numerics;
+using Curbside.Content.Character;
+using Curbside.Content.Sandbox;
+using Curbside.Missions;
+using Curbside.Platform;
+using Curbside.Progress;
+using Curbside.Skater;
+using Xunit;
+
+namespace Curbside.Tests.Game;
+
+/// <summary>The generator sandbox played headless: the skater rides onto pads and through items.</summary>
+public class GeneratorSandboxTests
+{
+    sealed class Session : IDisposable
+    {
+        public readonly GameHost G = new();
+        public PlayerController C => PlayerController.instance;
+        public MissionGenerator Gen => MissionGenerator.instance;
+
+        public Session()
+        {
+            SaveManager.data = new GameData { gender = 1, stance = 1, controlsTutorialFinished = true, playerLevel = 2 };
+            G.Host.Register(200, GeneratorSandbox.SceneName, GeneratorSandbox.Build);
+            G.Host.LoadScene(200);
+            G.Host.RunSeconds(0.5f);
+        }
+
+        /// <summary>Sets the skater down a few metres before a point, facing it, and pushes through it.</summary>
+        public void RideOnto(Vector3 target, float seconds = 2f)
+        {
+            var at = target + new Vector3(0f, SkaterSkeleton.WheelDrop, -4f);
+            C.playerRb.position = at;
+            C.playerRb.rotation = Quaternion.Identity;
+            C.playerRb.velocity = Vector3.Zero;
+            C.transform.SetPositionAndRotation(at, Quaternion.Identity);
+            PlayerCamera.instance?.ResetTransform();
+            G.Step();
+            Input.Feed.SetKey(Key.W, true);
+            G.Host.RunSeconds(0.3f);
+            Input.Feed.SetKey(Key.W, false);
+            G.Host.RunSeconds(seconds - 0.3f);
+        }
+
+        public void Tap(Key key)
+        {
+            Input.Feed.SetKey(key, true);
+            G.Step();
+            Input.Feed.SetKey(key, false);
+            G.Step();
+        }
+
+        public bool Logged(string name, string text = null) => Journal.Entries.Any(e => e.Name == name && (text == null || e.Text.StartsWith(text)));
+
+        public void Dispose() => G.Dispose();
+    }
+
+    [Fact]
+    public void TheSandboxOffersEveryKindItHoldsAtLevelTwo()
+    {
+        using var s = new Session();
+        Assert.Single(s.Gen.comboMissions.availableMissions);
+        Assert.Single(s.Gen.scoreMissions.availableMissions);
+        Assert.Single(s.Gen.scavengerMissions.availableMissions);
+        Assert.Single(s.Gen.areaMissions.availableMissions);
+        Assert.Null(s.Gen.currentMission);
+    }
+
+    [Fact]
+    public void ARiddenHuntAsksStartsCountsDownAndIsWonByEveryToken()
+    {
+        using var s = new Session();
+        Journal.Clear();
+        s.RideOnto(GeneratorSandbox.HuntStart);
+        Assert.True(s.Logged("MissionPrompt", "Find the gold tokens"));
+        Assert.True(MissionPrompt.instance.IsOpen);
+        Assert.False(s.C.HasControl());
+
+        s.Tap(Key.Enter);
+        Assert.True(s.Logged("OnMissionReceived", "Find the gold tokens"));
+        s.G.Host.RunSeconds(3f);
+        Assert.True(s.Logged("MissionStartLabel", "GO!"));
+        Assert.True(s.C.HasControl());
+        Assert.True(s.Gen.missionTimerFrame.ActiveSelf);
+        Assert.InRange(s.Gen.currentMissionTimer, 60f, 90f);
+
+        foreach (var item in GeneratorSandbox.HuntItems) s.RideOnto(item);
+        Assert.True(s.Logged("OnMissionCompleted", "Find the gold tokens"));
+        Assert.Equal(1, s.Gen.currentWinStreak);
+        Assert.False(s.Gen.missionPanel.gameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheTunnelMovesTheSkaterToItsExitAndReportsTheWarpAsTheScreenClears()
+    {
+        using var s = new Session();
+        Journal.Clear();
+        s.RideOnto(GeneratorSandbox.TunnelIn, seconds: 1f);
+        var trace = $"{s.C.playerRb.position} {s.C.playerRb.velocity}";
+        Assert.False(s.Logged("OnTunnelWarp"));
+        s.G.Host.RunSeconds(0.4f);
+        Assert.False(s.Logged("OnTunnelWarp"));
+        s.G.Host.RunSeconds(2f);
+        Assert.True(s.Logged("OnTunnelWarp"), trace + " then " + s.C.playerRb.position + "\n" + string.Join("\n", Journal.Entries.Select(e => e.Time + " " + e.Name + " " + e.Text)));
+        var flat = s.C.playerRb.position - GeneratorSandbox.TunnelInExit;
+        flat.Y = 0f;
+        Assert.True(flat.Length() < 3f, $"the skater came out at {s.C.playerRb.position}");
+        Assert.True(s.C.HasControl());
+    }
+}
