@@ -1,6 +1,7 @@
 using Curbside.Content.FrontEnd;
 using Curbside.Content.Sandbox;
 using Curbside.Platform;
+using Curbside.UI;
 
 namespace Curbside.Content;
 
@@ -42,6 +43,8 @@ public static class SceneCatalog
 
     public static void Register(SceneManager scenes)
     {
+        // The pause menu's options tab shows the front end's options page.
+        UIManager.optionsPageBuilder ??= page => OptionsPage.Build(page.transform);
         foreach (var e in All) scenes.Register(e.Index, e.Name, e.Build);
     }
 }

@@ -46,11 +46,7 @@ public static class ServiceKit
         if (Missing("HapticsManager")) Keep("HapticsManager").AddComponent<HapticsManager>();
         if (Missing("GraphicsSettingsManager")) Keep("GraphicsSettingsManager").AddComponent<GraphicsSettingsManager>();
         if (Missing(LoadingScreenName)) LoadingScreenKit();
-        if (Missing(HudLayout.ObjectName))
-        {
-            UIManager.optionsPageBuilder ??= page => Curbside.Content.FrontEnd.OptionsPage.Build(page.transform);
-            HudLayout.Build();
-        }
+        if (Missing(HudLayout.ObjectName)) HudLayout.Build();
         if (Missing(NotificationsLayout.ObjectName)) NotificationsLayout.Build();
     }
 
