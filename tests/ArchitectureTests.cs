@@ -51,10 +51,11 @@ public class ArchitectureTests
         ["Content.Level"] = Concat(Below, new[] { "Content.Audio", "Content.Character" }),
         // The persistent services every scene starts with, and the interface's building blocks.
         ["Content.Kit"] = Concat(Below, new[] { "Content.Audio", "Content.Character" }),
-        ["Content.Sandbox"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Kit" }),
+        ["Content.Levels"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level" }),
+        ["Content.Sandbox"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Levels", "Content.Kit" }),
         // The title, the character select and the options page borrow the park's sun and sky.
-        ["Content.FrontEnd"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Kit", "Content.Sandbox" }),
-        ["Content"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Sandbox", "Content.Kit", "Content.FrontEnd" }),
+        ["Content.FrontEnd"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Levels", "Content.Kit", "Content.Sandbox" }),
+        ["Content"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Levels", "Content.Sandbox", "Content.Kit", "Content.FrontEnd" }),
     };
 
     static string GameRoot()

@@ -70,7 +70,7 @@ public sealed class WindowHost : IScriptHost
             var services = PlatformServices.Of(session.Engine);
             services.Haptics = new HapticsOutput(Rumble);
             services.Links = new XdgOpenLinks(new SystemProcessLauncher());
-            session.LoadFirstScene(options.Scene);
+            session.LoadFirstScene(options.Scene, options.View);
             Loop();
         }
         catch (UsageException) { throw; }

@@ -36,7 +36,21 @@ public static class SceneCatalog
         new(FirstSandboxIndex + 6, MissionsScene.SceneName, MissionsScene.Build),
         new(FirstSandboxIndex + 17, HudSandbox.SceneName, HudSandbox.Build),
         new(FirstSandboxIndex + 18, WidgetsSandbox.SceneName, WidgetsSandbox.Build),
+        new(FirstSandboxIndex + 40, SoundsScene.SceneName, SoundsScene.Build),
     };
+
+    /// <summary>The level file each scene builds, by scene name; a scene without one builds its own.</summary>
+    public static readonly Dictionary<string, string> LevelOf = new(StringComparer.OrdinalIgnoreCase)
+    {
+        [ParkScene.SceneName] = ParkScene.LevelName,
+    };
+
+    /// <summary>
+    /// Reads and checks the level file of a scene, so a broken file stops a run before it starts;
+    /// returns the level, or null for a scene without one. Throws <see cref="LevelFileException"/>.
+    /// </summary>
+    public static LevelFile CheckLevel(SceneEntry scene) =>
+        scene != null && LevelOf.TryGetValue(scene.Name, out var level) ? Levels.LevelLibrary.Load(level) : null;
 
     /// <summary>The scene a run starts in when none is asked for: the lowest build index.</summary>
     public static SceneEntry Default => All.OrderBy(e => e.Index).First();

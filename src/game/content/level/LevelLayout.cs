@@ -3,13 +3,16 @@ using Curbside.Core;
 
 namespace Curbside.Content.Level;
 
-/// <summary>A level as data: a list of placed pieces, built under one object.</summary>
+/// <summary>
+/// A few pieces placed in code and built under one object, for sandboxes that make their scene
+/// around the pieces (a level the game ships is a file: see <see cref="Levels.LevelLibrary"/>).
+/// </summary>
 public sealed class LevelLayout
 {
-    public readonly List<LevelPiece> Pieces = new();
+    public readonly List<LevelObject> Pieces = new();
     public string Name = "Level";
 
-    public LevelLayout Add(LevelPiece piece)
+    public LevelLayout Add(LevelObject piece)
     {
         Pieces.Add(piece);
         return this;
