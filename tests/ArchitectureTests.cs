@@ -27,8 +27,8 @@ public class ArchitectureTests
         ["Skater"] = Concat(new[] { "Core", "Progress", "Services" }, Skating),
         ["Grind"] = Concat(new[] { "Core", "Progress", "Services" }, Skating),
         ["Falls"] = Concat(new[] { "Core", "Progress", "Services" }, Skating),
-        // Missions count what the skating folders report.
-        ["Missions"] = Concat(new[] { "Core", "Progress", "Services" }, Skating),
+        // Missions count what the skating folders report; races run against computer skaters.
+        ["Missions"] = Concat(new[] { "Core", "Progress", "Services", "AI" }, Skating),
         // Computer skaters ride with the player's parts.
         ["AI"] = Concat(new[] { "Core", "Progress", "Services" }, Skating),
         // The story and the interface sit on top: they may use everything below, and each other
