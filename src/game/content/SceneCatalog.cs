@@ -20,8 +20,8 @@ public static class SceneCatalog
         new(StartupScene.BuildIndex, StartupScene.SceneName, StartupScene.Build),
         new(HomeScene.BuildIndex, HomeScene.SceneName, HomeScene.Build),
         new(CharacterSelectScene.BuildIndex, CharacterSelectScene.SceneName, CharacterSelectScene.Build),
-        // Until the tutorial level and the city are built, both open the park in their place.
-        new(3, "tutorial", ParkScene.BuildStandIn),
+        // Until the city is built, it opens the park in its place.
+        new(Levels.TutorialLevelScene.BuildIndex, Levels.TutorialLevelScene.SceneName, Levels.TutorialLevelScene.Build),
         new(4, "city", ParkScene.BuildStandIn),
         new(ParkScene.BuildIndex, ParkScene.SceneName, ParkScene.Build),
 
@@ -43,6 +43,7 @@ public static class SceneCatalog
     public static readonly Dictionary<string, string> LevelOf = new(StringComparer.OrdinalIgnoreCase)
     {
         [ParkScene.SceneName] = ParkScene.LevelName,
+        [Levels.TutorialLevelScene.SceneName] = Levels.TutorialLevelScene.LevelName,
     };
 
     /// <summary>

@@ -14,9 +14,10 @@ public static class HudLayout
     public const int CanvasOrder = 10;
     public const string ObjectName = "UIManager";
 
-    public static UIManager Build()
+    /// <summary>Builds the interface on the given object (a new one when none) and returns its manager.</summary>
+    public static UIManager Build(GameObject root = null)
     {
-        var root = new GameObject(ObjectName);
+        root ??= new GameObject(ObjectName);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = CanvasOrder;
         UIManager m = null;

@@ -13,9 +13,10 @@ public static class NotificationsLayout
     public const int LevelEntries = 50;
     public const string ObjectName = "NotificationsManager";
 
-    public static NotificationsManager Build()
+    /// <summary>Builds the notifications on the given object (a new one when none) and returns their manager.</summary>
+    public static NotificationsManager Build(GameObject root = null)
     {
-        var root = new GameObject(ObjectName);
+        root ??= new GameObject(ObjectName);
         root.AddComponent<Canvas>().SortOrder = CanvasOrder;
         NotificationsManager made = null;
         root.AddComponent<NotificationsManager>(n =>
