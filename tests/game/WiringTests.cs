@@ -25,6 +25,8 @@ public class WiringTests
         [DebugPanelKit.CanvasName] = () => Component.FindObjectsOfType<DebugManager>().Length,
         ["TutorialManager"] = () => Component.FindObjectsOfType<TutorialManager>().Length,
         ["MissionsManager"] = () => Component.FindObjectsOfType<MissionsManager>().Length,
+        [HudLayout.ObjectName] = () => Component.FindObjectsOfType<UIManager>().Length,
+        [NotificationsLayout.ObjectName] = () => Component.FindObjectsOfType<NotificationsManager>().Length,
     };
 
     [Fact]
