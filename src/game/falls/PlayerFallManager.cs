@@ -24,8 +24,9 @@ public class PlayerFallManager : Behaviour
     public float faceonImpactToFall = 2f;
 
     /// <summary>
-    /// A head-on cone kept as a setting only: every wall contact met at speed counts as face-on,
-    /// whatever the angle, so a glancing blow at speed crashes the skater too.
+    /// How steeply a wall must be met to count as face-on: the travel direction must lie more than
+    /// half this many degrees off the wall's surface. A skater sliding along a wall, riding it, or
+    /// rolling up the steep top of a ramp it is already on meets it at a shallow angle and rides on.
     /// </summary>
     public float faceonAngle = 30f;
 
@@ -179,7 +180,7 @@ public class PlayerFallManager : Behaviour
         OnPlayerGroundedChanged?.Invoke(grounded);
     }
 
-    /// <summary>A wall met head-on (its normal within 0.25 of level) faster than the limit throws the skater.</summary>
+    /// <summary>A wall (its normal within 0.25 of level) met steeply, faster than the limit, throws the skater.</summary>
     void ImpactCheck(Collision collision)
     {
         if (CrashesSuppressed || collision == null) return;
@@ -192,6 +193,7 @@ public class PlayerFallManager : Behaviour
             var normal = contacts[i].normal;
             if (MathF.Abs(normal.Y) > 0.25f) continue;
             if (Vector3.Dot(u, normal) > 0f) continue;
+            if (-Vector3.Dot(u, normal) < MathF.Sin(faceonAngle * 0.5f * MathX.Deg2Rad)) continue;
             if (s > faceonImpactToFall)
             {
                 Ragdoll(v);

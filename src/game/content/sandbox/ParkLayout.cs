@@ -48,13 +48,17 @@ public static class ParkLayout
 
     // The vert ramp, off to the right: two quarter pipes facing each other across a flat, open at
     // the sides; the rider comes in from the lane side (-x) and carves toward either wall.
-    public const float VertX = 20f;
+    public const float VertX = 22f;
     public const float VertSouthZ = 30f;
     public const float VertNorthZ = 38f;
-    public const float VertWidth = 8f;
+    public const float VertWidth = 12f;
     public const float VertRadius = 2.5f;
-    /// <summary>The walls stop short of upright: the rider's body slides up the face and flies off the lip.</summary>
-    public const float VertLipAngle = 76f;
+    /// <summary>
+    /// The walls turn all the way to upright and rise a little further: a rider leaves the lip
+    /// going straight up and comes back down the same wall, even carving across it.
+    /// </summary>
+    public const float VertLipAngle = 90f;
+    public const float VertStraight = 0.5f;
     public static float VertMidZ => (VertSouthZ + VertNorthZ) * 0.5f;
 
     // The border between the two areas runs across the foot of the steps.
@@ -120,8 +124,8 @@ public static class ParkLayout
 
         // The vert ramp and its volumes: the whole ramp and the air over it is vert; the flat's
         // open side arms it; the north wall's face has a push up it once armed.
-        l.Add(new QuarterPipe { Name = "Vert Ramp South", Position = new Vector3(VertX, 0f, VertSouthZ), Yaw = 180f, Width = VertWidth, Radius = VertRadius, Vertical = 0f, MaxAngle = VertLipAngle, DeckDepth = 3f });
-        l.Add(new QuarterPipe { Name = "Vert Ramp North", Position = new Vector3(VertX, 0f, VertNorthZ), Width = VertWidth, Radius = VertRadius, Vertical = 0f, MaxAngle = VertLipAngle, DeckDepth = 3f });
+        l.Add(new QuarterPipe { Name = "Vert Ramp South", Position = new Vector3(VertX, 0f, VertSouthZ), Yaw = 180f, Width = VertWidth, Radius = VertRadius, Vertical = VertStraight, MaxAngle = VertLipAngle, DeckDepth = 3f });
+        l.Add(new QuarterPipe { Name = "Vert Ramp North", Position = new Vector3(VertX, 0f, VertNorthZ), Width = VertWidth, Radius = VertRadius, Vertical = VertStraight, MaxAngle = VertLipAngle, DeckDepth = 3f });
         l.Add(new TriggerVolume { Name = VertVolumeName, Tag = QuarterPipe.VertTag, Position = new Vector3(VertX, 0f, VertMidZ), Size = new Vector3(VertWidth, 8f, VertNorthZ - VertSouthZ + 2f * VertRadius + 6f) });
         l.Add(new TriggerVolume { Name = VertActivationName, Position = new Vector3(VertX - VertWidth * 0.5f - 1.2f, 0f, VertMidZ), Size = new Vector3(2f, 2.5f, VertNorthZ - VertSouthZ) });
         l.Add(new TriggerVolume { Name = VertPushName, Position = new Vector3(VertX, 0f, VertNorthZ - 0.2f + (VertRadius + 0.2f) * 0.5f), Size = new Vector3(VertWidth, VertRadius, VertRadius + 0.2f) });
