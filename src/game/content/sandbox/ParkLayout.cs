@@ -31,6 +31,8 @@ public static class ParkLayout
     public const float HalfWidth = 30f;
     public const float StartZ = -20f;
     public const float EndZ = 110f;
+    public const float FenceHeight = 3.2f;
+    public const float FenceDepth = 2f;
 
     // The tall wall for wall rides, off to the left, with a run-up along it: a kicker up to a
     // deck beside the wall, so an ollie off the deck's end leaves the rider high in the air by it.
@@ -138,12 +140,18 @@ public static class ParkLayout
         l.Add(new TriggerVolume { Name = ToUnderbellyName, Position = new Vector3(0f, LowerFloor, UnderbellySwitchZ), Size = new Vector3(HalfWidth * 2f, 4f, 2f) });
         l.Add(new TriggerVolume { Name = ToCityCenterName, Position = new Vector3(0f, 0f, CityCenterSwitchZ), Size = new Vector3(HalfWidth * 2f, 4f, 2f) });
 
-        // The park's edge.
-        float midZ = (StartZ + EndZ) * 0.5f, length = EndZ - StartZ;
-        l.Add(new Wall { Name = "Fence Left", Position = new Vector3(-HalfWidth, LowerFloor, midZ), Yaw = 90f, Size = new Vector3(length, 2.2f - LowerFloor, 0.4f), Color = LevelPalette.WallPaintWarm });
-        l.Add(new Wall { Name = "Fence Right", Position = new Vector3(HalfWidth, LowerFloor, midZ), Yaw = 90f, Size = new Vector3(length, 2.2f - LowerFloor, 0.4f), Color = LevelPalette.WallPaintWarm });
-        l.Add(new Wall { Name = "Fence Back", Position = new Vector3(0f, 0f, StartZ), Size = new Vector3(HalfWidth * 2f, 2.2f, 0.4f), Color = LevelPalette.WallPaint });
-        l.Add(new Wall { Name = "Fence Far", Position = new Vector3(0f, LowerFloor, EndZ), Size = new Vector3(HalfWidth * 2f, 2.2f, 0.4f), Color = LevelPalette.WallPaint });
+        // The park's edge: inner faces 0.2 inside the ground's edge, thick and tall behind them, so
+        // neither an ollie nor a ragdoll thrown at full speed gets over or through in one step.
+        float midZ = (StartZ + EndZ) * 0.5f, length = EndZ - StartZ + 2f * FenceDepth;
+        float back = FenceDepth * 0.5f - 0.2f;
+        // Their feet go a metre into the ground: a board driven down into the floor by a crash
+        // must not slip out under them.
+        const float Footing = 1f;
+        float sideBase = LowerFloor - Footing, sideHeight = FenceHeight - sideBase;
+        l.Add(new Wall { Name = "Fence Left", Position = new Vector3(-HalfWidth - back, sideBase, midZ), Yaw = 90f, Size = new Vector3(length, sideHeight, FenceDepth), Color = LevelPalette.WallPaintWarm });
+        l.Add(new Wall { Name = "Fence Right", Position = new Vector3(HalfWidth + back, sideBase, midZ), Yaw = 90f, Size = new Vector3(length, sideHeight, FenceDepth), Color = LevelPalette.WallPaintWarm });
+        l.Add(new Wall { Name = "Fence Back", Position = new Vector3(0f, -Footing, StartZ - back), Size = new Vector3(HalfWidth * 2f, FenceHeight + Footing, FenceDepth), Color = LevelPalette.WallPaint });
+        l.Add(new Wall { Name = "Fence Far", Position = new Vector3(0f, LowerFloor - Footing, EndZ + back), Size = new Vector3(HalfWidth * 2f, FenceHeight - LowerFloor + Footing, FenceDepth), Color = LevelPalette.WallPaint });
         return l;
     }
 }

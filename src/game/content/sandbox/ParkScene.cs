@@ -32,6 +32,13 @@ public static class ParkScene
         Lights();
         ParkLayout.Build().Build();
         var points = ParkAreas.Wire();
+        // Past the fences or below the lower ground is out of the world.
+        new GameObject("Level Bounds").AddComponent<LevelBounds>(b =>
+        {
+            b.min = new Vector3(-ParkLayout.HalfWidth - 2f, 0f, ParkLayout.StartZ - 2f);
+            b.max = new Vector3(ParkLayout.HalfWidth + 2f, 0f, ParkLayout.EndZ + 2f);
+            b.floor = ParkLayout.LowerFloor - 4f;
+        });
         Trees();
         SandboxOverlay.Build();
         var skater = SkaterFactory.Build(Vector3.Zero, 0f);
