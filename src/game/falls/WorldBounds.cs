@@ -31,7 +31,7 @@ public sealed class WorldBounds : LevelObject
         });
     }
 
-    protected internal override void Check(LevelCheck check)
+    protected override void Check(LevelCheck check)
     {
         if (!(Size.X > 0f) || !(Size.Z > 0f)) check.Fail(nameof(Size), "the bounds need a width and a length above 0");
     }
