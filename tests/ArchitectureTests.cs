@@ -49,7 +49,8 @@ public class ArchitectureTests
         ["Content.Audio"] = Below,
         ["Content.Character"] = Concat(Below, new[] { "Content.Audio" }),
         ["Content.Level"] = Concat(Below, new[] { "Content.Audio", "Content.Character" }),
-        // The persistent services every scene starts with, and the interface's building blocks.
+        // The persistent managers every scene starts with, the scene kit of the gameplay scenes,
+        // and the interface's building blocks.
         ["Content.Kit"] = Concat(Below, new[] { "Content.Audio", "Content.Character" }),
         ["Content.Levels"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Kit" }),
         ["Content.Sandbox"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Levels", "Content.Kit" }),

@@ -36,15 +36,25 @@ public sealed class LevelFile
     /// <summary>The entry given that name, or null.</summary>
     public LevelObject Find(string name) => All().FirstOrDefault(e => e.Name == name);
 
-    /// <summary>Builds the level under one root object named after it, then wires the objects that name each other.</summary>
+    /// <summary>
+    /// Builds the level under one root object named after it, then wires the objects that name each
+    /// other. They all wake together once the whole level stands, so an object may be wired to one
+    /// placed after it.
+    /// </summary>
     public LevelBuild Build()
     {
-        var build = new LevelBuild();
-        var root = new GameObject(Name);
-        build.Root = root;
-        foreach (var l in Lights) l.Build(build, root.transform);
-        foreach (var o in Objects) o.Build(build, root.transform);
-        build.WireAll();
-        return build;
+        var engine = Engine.Current;
+        engine.BeginBatch();
+        try
+        {
+            var build = new LevelBuild();
+            var root = new GameObject(Name);
+            build.Root = root;
+            foreach (var l in Lights) l.Build(build, root.transform);
+            foreach (var o in Objects) o.Build(build, root.transform);
+            build.WireAll();
+            return build;
+        }
+        finally { engine.EndBatch(); }
     }
 }

@@ -18,11 +18,21 @@ public sealed class LevelLayout
         return this;
     }
 
+    /// <summary>
+    /// Builds every piece under one root. The pieces wake together once all are built, so a piece
+    /// may be wired to one placed after it.
+    /// </summary>
     public GameObject Build()
     {
         GameLayers.Define();
-        var root = new GameObject(Name);
-        foreach (var p in Pieces) p.Build(root.transform);
-        return root;
+        var engine = Engine.Current;
+        engine.BeginBatch();
+        try
+        {
+            var root = new GameObject(Name);
+            foreach (var p in Pieces) p.Build(root.transform);
+            return root;
+        }
+        finally { engine.EndBatch(); }
     }
 }

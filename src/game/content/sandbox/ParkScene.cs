@@ -5,6 +5,7 @@ using Curbside.Core;
 using Curbside.Falls;
 using Curbside.Skater;
 using Curbside.Content.Levels;
+using Curbside.Content.Kit;
 
 namespace Curbside.Content.Sandbox;
 
@@ -30,18 +31,18 @@ public static class ParkScene
     {
         // The file first: a broken one stops the scene before any of it is made.
         var level = LevelLibrary.Load(LevelName);
-        GameLayers.Define();
-        ParkManagers.Build();
-        if (sandbox) new GameObject("Park Rules").AddComponent<ParkRules>();
-        Audio.SceneMusic.Add(Audio.MusicBank.City);
-        var build = level.Build();
-        SandboxOverlay.Build();
-        var skater = SkaterFactory.Build(Vector3.Zero, 0f);
-        // After a crash the skater comes back at its area's point: the start up top, the foot of the steps below.
-        var points = RespawnPoint.PointsOf(build);
-        skater.gameObject.AddComponent<PlayerRespawner>(r => r.respawnPoints = points);
-        build.Find(ParkLayout.FadeBoxName)?.AddComponent<TransparencyController>(t => t.fadeOverDistance = true);
-        LevelLibrary.Dress(level, skater.MainCamera);
+        LevelBuild build = null;
+        SceneKit.Gameplay(() => (build = level.Build()).Root, Vector3.Zero, 0f, kit =>
+        {
+            if (sandbox) new GameObject("Park Rules").AddComponent<ParkRules>();
+            Audio.SceneMusic.Add(Audio.MusicBank.City);
+            SandboxOverlay.Build();
+            // After a crash the skater comes back at its area's point: the start up top, the foot of the steps below.
+            var points = RespawnPoint.PointsOf(build);
+            kit.Skater.gameObject.AddComponent<PlayerRespawner>(r => r.respawnPoints = points);
+            build.Find(ParkLayout.FadeBoxName)?.AddComponent<TransparencyController>(t => t.fadeOverDistance = true);
+            LevelLibrary.Dress(level, kit.Camera);
+        });
     }
 
     /// <summary>The park's warm afternoon sun and bluish sky light, for scenes that borrow its look.</summary>
