@@ -25,9 +25,9 @@ public class ContentClipEventTests
         using var g = new GameHost();
         var s = ContentFixture.Skater(g);
         s.Animations.PlayAnimation(SkaterState.StartPush);
-        Seconds(g, 0.4f);
+        Seconds(g, 0.03f);
         Assert.Equal(0f, s.Controller.speed);
-        Seconds(g, 0.2f);
+        Seconds(g, 0.12f);
         // One push's worth, already coasting down a little.
         Assert.InRange(s.Controller.speed, RemoteConfigManager.pushAcceleration * 0.9f, RemoteConfigManager.pushAcceleration);
         Seconds(g, 0.6f);

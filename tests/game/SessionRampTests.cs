@@ -36,8 +36,9 @@ public class SessionRampTests
 
         s.Key(Key.Space, false);
         s.G.Step();
-        s.G.Step();
         Assert.False(wall.isWallRiding);
+        // The kick lands with the next physics step, which a frame may not have.
+        s.RunUntil(() => s.C.playerRb.velocity.X > 1f, 0.1f);
         var v = s.C.playerRb.velocity;
         Assert.True(v.X > 1f && v.Y > 1f, $"the wallie should kick away from the wall and up: {v}");
         s.Run(2f);

@@ -116,4 +116,76 @@ public class SkaterFeelTests
         Assert.True(c.isJumping);
         Input.Feed.SetTouch(1, 300f, 320f, false);
     }
+    [Fact]
+    public void TheFirstPushFromAStandstillMovesTheSkaterAtOnce()
+    {
+        using var g = new GameHost();
+        var c = Park(g);
+        g.Host.RunSeconds(0.5f);
+        Assert.True(c.playerRb.velocity.Length() < 0.1f);
+        Input.Feed.SetKey(Key.W, true);
+        float t = 0f;
+        while (t < 1f && c.playerRb.velocity.Length() < 1f)
+        {
+            g.Step();
+            t += g.Host.FrameTime;
+        }
+        Input.Feed.SetKey(Key.W, false);
+        Assert.True(t <= 0.2f, $"rolling only after {t:0.00} s");
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void RidingBackwardsAndSteeringPivotsBackToRegularInHalfASecond(float steer)
+    {
+        using var g = new GameHost();
+        var c = Park(g);
+        Input.Feed.SetKey(Key.W, true);
+        g.Host.RunSeconds(1.2f);
+        Input.Feed.SetKey(Key.W, false);
+        g.Host.RunSeconds(0.3f);
+        Assert.True(c.speed > 0f && c.nearGround);
+        c.stance.LocalRotation = MathX.Euler(0f, 180f, 0f);
+        // Steering every frame (the keys, or none: the riding pose is asked for each frame either way).
+        var key = steer > 0f ? Key.D : Key.A;
+        if (steer != 0f) Input.Feed.SetKey(key, true);
+        float t = 0f;
+        while (t < 1f && MathX.Angle(c.stance.Forward, c.transform.Forward) > 0.5f)
+        {
+            g.Step();
+            t += g.Host.FrameTime;
+        }
+        if (steer != 0f) Input.Feed.SetKey(key, false);
+        Assert.InRange(t, 0.45f, 0.55f);
+    }
+    [Theory]
+    [InlineData(Key.A)]
+    [InlineData(Key.D)]
+    public void ACarvedTurnRollsWhereTheBoardPoints(Key key)
+    {
+        using var g = new GameHost();
+        var c = Park(g);
+        // Open ground behind the start, clear of the pillar and the box by the lane.
+        c.playerRb.position = new System.Numerics.Vector3(0f, c.playerRb.position.Y, -17f);
+        c.transform.Position = c.playerRb.position;
+        Input.Feed.SetKey(Key.W, true);
+        g.Host.RunSeconds(1.2f);
+        Input.Feed.SetKey(Key.W, false);
+        Input.Feed.SetKey(key, true);
+        float worst = 0f;
+        for (int i = 0; i < 50; i++)
+        {
+            g.Step();
+            var v = c.playerRb.velocity;
+            v.Y = 0f;
+            var f = c.transform.Forward;
+            f.Y = 0f;
+            if (i > 10) worst = MathF.Max(worst, MathX.Angle(v, f));
+        }
+        Input.Feed.SetKey(key, false);
+        Assert.True(MathX.Angle(c.transform.Forward, System.Numerics.Vector3.UnitZ) > 30f, $"hardly turned: {c.transform.Forward} at {c.playerRb.position}, state {c.animator.State}");
+        Assert.True(worst < 6f, $"sliding {worst:0.0} degrees off where the board points");
+    }
 }

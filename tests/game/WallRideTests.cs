@@ -49,6 +49,59 @@ public class WallRideTests
         Assert.Equal(bodyX, s.Body.position.X, 3);
     }
 
+    /// <summary>A wall standing at a yaw, its face toward the skater, <paramref name="offset"/> to the side of the origin.</summary>
+    static void AngledWall(float wallYaw, float offset)
+    {
+        var turn = MathX.Euler(0f, wallYaw, 0f);
+        var side = Vector3.Transform(Vector3.UnitX, turn);
+        // One unit thick, so its centre sits half a unit behind the face.
+        var centre = side * (offset + MathF.Sign(offset) * 0.5f) + Vector3.UnitY * 10f + Vector3.Transform(new Vector3(0f, 0f, 15f), turn);
+        SkaterRig.Box("Wall", centre, new Vector3(1f, 20f, 40f), SkaterRig.Wall, turn);
+    }
+
+    [Theory]
+    // wall yaw, side (negative left), how far the skater heads toward the wall
+    [InlineData(0f, -0.7f, 10f)]
+    [InlineData(0f, 0.7f, 10f)]
+    [InlineData(30f, -0.7f, 25f)]
+    [InlineData(30f, 0.7f, 0f)]
+    [InlineData(-45f, -0.7f, 40f)]
+    [InlineData(-45f, 0.7f, 15f)]
+    [InlineData(120f, -0.7f, 5f)]
+    [InlineData(200f, 0.7f, 40f)]
+    public void TheRideRunsAlongTheWallOnEitherSideAtAnyAngle(float wallYaw, float side, float headingOff)
+    {
+        using var s = new WallRideScene(_ => AngledWall(wallYaw, side));
+        // Long enough for the stumble off a wall that stands across the start to play out.
+        s.Rig.Seconds(0.3f);
+        // A positive yaw turns toward the right.
+        float yaw = wallYaw + (side < 0f ? -headingOff : headingOff);
+        var heading = Vector3.Transform(Vector3.UnitZ, MathX.Euler(0f, yaw, 0f));
+        s.PlaceInAir(new Vector3(0f, 4f, 0f), heading * 10f, yaw);
+        s.FingerDown();
+        Assert.True(s.Ride.wallRiding);
+        Assert.Equal(side > 0f, s.Ride.wallOnRight);
+        for (int i = 0; i < 20; i++)
+        {
+            s.Rig.Game.Step();
+            Assert.True(s.Ride.wallRiding, $"fell off after {i} steps");
+            Assert.True(DegreesOff(s.Controller.transform, wallYaw) < 1f, $"heading {s.Controller.transform.Forward} ({DegreesOff(s.Controller.transform, wallYaw):0.0} off) on a wall at {wallYaw}, hit {s.Ride.hit.normal} {s.Ride.hit.collider?.gameObject.Name}");
+        }
+    }
+
+    [Theory]
+    [InlineData(-0.7f)]
+    [InlineData(0.7f)]
+    public void TheEndOfAWallMetHeadOnIsNoRide(float faceX)
+    {
+        // The wall starts just ahead: only a front ray reaches it, on the face across the lane.
+        using var s = new WallRideScene(_ => WallRideScene.LaneWall(faceX, 20f, z0: 5.6f));
+        Airborne(s, 0f, z: 5f);
+        s.FingerDown();
+        Assert.False(s.Ride.wallRiding);
+        Assert.True(DegreesOff(s.Controller.transform, 0f) < 1f, $"heading {s.Controller.transform.Forward}");
+    }
+
     public static TheoryData<string> Blocks => new() { "near the ground", "standing backwards", "vert on", "nothing" };
 
     [Theory]

@@ -31,7 +31,7 @@ public sealed class HeadlessRun : IScriptHost
         var router = new PointerRouter(Input);
         // The same font measurements as the window, so the interface lays out the same.
         UiSystem.Of(session.Engine).TextMeasurer = FontSet.Load(WindowHost.AssetFolder, withTextures: false);
-        session.LoadFirstScene(options.Scene);
+        session.LoadFirstScene(options.Scene, options.View);
         float dt = options.FrameTime ?? 1f / 60f;
         int limit = options.Frames ?? (script == null ? DefaultFrames : int.MaxValue);
         double stopAt = options.Frames == null && script != null ? script.EndTime + 1.0 : double.MaxValue;

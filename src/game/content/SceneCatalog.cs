@@ -19,8 +19,8 @@ public static class SceneCatalog
         new(StartupScene.BuildIndex, StartupScene.SceneName, StartupScene.Build),
         new(HomeScene.BuildIndex, HomeScene.SceneName, HomeScene.Build),
         new(CharacterSelectScene.BuildIndex, CharacterSelectScene.SceneName, CharacterSelectScene.Build),
-        // Until the tutorial level and the city are built, both open the park in their place.
-        new(3, "tutorial", ParkScene.BuildStandIn),
+        // Until the city is built, it opens the park in its place.
+        new(Levels.TutorialLevelScene.BuildIndex, Levels.TutorialLevelScene.SceneName, Levels.TutorialLevelScene.Build),
         new(4, "city", ParkScene.BuildStandIn),
         new(ParkScene.BuildIndex, ParkScene.SceneName, ParkScene.Build),
 
@@ -30,8 +30,25 @@ public static class SceneCatalog
         new(FirstSandboxIndex + 2, "showcase-axes-smooth", ShowcaseAxes.BuildSmooth),
         new(FirstSandboxIndex + 3, "showcase-axes-coarse", ShowcaseAxes.BuildCoarse),
         new(FirstSandboxIndex + 4, "poses", ParkPoses.Build),
+        new(FirstSandboxIndex + 5, AiParkScene.SceneName, AiParkScene.Build),
         new(FirstSandboxIndex + 20, GeneratorSandbox.SceneName, GeneratorSandbox.Build),
+        new(FirstSandboxIndex + 6, MissionsScene.SceneName, MissionsScene.Build),
+        new(FirstSandboxIndex + 40, SoundsScene.SceneName, SoundsScene.Build),
     };
+
+    /// <summary>The level file each scene builds, by scene name; a scene without one builds its own.</summary>
+    public static readonly Dictionary<string, string> LevelOf = new(StringComparer.OrdinalIgnoreCase)
+    {
+        [ParkScene.SceneName] = ParkScene.LevelName,
+        [Levels.TutorialLevelScene.SceneName] = Levels.TutorialLevelScene.LevelName,
+    };
+
+    /// <summary>
+    /// Reads and checks the level file of a scene, so a broken file stops a run before it starts;
+    /// returns the level, or null for a scene without one. Throws <see cref="LevelFileException"/>.
+    /// </summary>
+    public static LevelFile CheckLevel(SceneEntry scene) =>
+        scene != null && LevelOf.TryGetValue(scene.Name, out var level) ? Levels.LevelLibrary.Load(level) : null;
 
     /// <summary>The scene a run starts in when none is asked for: the lowest build index.</summary>
     public static SceneEntry Default => All.OrderBy(e => e.Index).First();

@@ -26,12 +26,16 @@ public static class GameLayers
     /// <summary>Volumes that only report who enters them.</summary>
     public const int Trigger = 13;
 
+    /// <summary>Computer skaters' bodies.</summary>
+    public const int AI = 14;
+
     public const string GroundName = "Ground";
     public const string WallName = "Wall";
     public const string GrindName = "Grind";
     public const string PlayerName = "Player";
     public const string RagdollName = "Ragdoll";
     public const string TriggerName = "Trigger";
+    public const string AIName = "AI";
 
     /// <summary>What the skater senses as ground and steps on. Walls count too: a low wall is a step.</summary>
     public const int EnvironmentMask = (1 << Ground) | (1 << Wall);
@@ -49,5 +53,11 @@ public static class GameLayers
         Layers.Define(Trigger, TriggerName);
         // Grind segments are for sensing: the skater's body slides along them, never bumps into them.
         Physics.IgnoreLayerCollision(Player, Grind);
+        Layers.Define(AI, AIName);
+        Physics.IgnoreLayerCollision(AI, Grind);
+        // Computer skaters ride through one another and through the limbs of one that crashed:
+        // a crowd on one path would otherwise knock itself over in a chain.
+        Physics.IgnoreLayerCollision(AI, AI);
+        Physics.IgnoreLayerCollision(AI, Ragdoll);
     }
 }

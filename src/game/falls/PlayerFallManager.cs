@@ -24,6 +24,12 @@ public class PlayerFallManager : Behaviour
     public float faceonImpactToFall = 2f;
 
     /// <summary>
+    /// Loose things lighter than this (a trash can, a crate's planks) are knocked aside by the
+    /// skater rather than crashed into: hitting one face-on never throws the skater.
+    /// </summary>
+    public float knockAsideMass = 20f;
+
+    /// <summary>
     /// A head-on cone kept as a setting only: every wall contact met at speed counts as face-on,
     /// whatever the angle, so a glancing blow at speed crashes the skater too.
     /// </summary>
@@ -183,21 +189,8 @@ public class PlayerFallManager : Behaviour
     void ImpactCheck(Collision collision)
     {
         if (CrashesSuppressed || collision == null) return;
-        int n = collision.GetContacts(contacts);
-        var v = velocityBeforePhysicsUpdate;
-        float s = v.Length();
-        var u = s > 0.00001f ? v / s : Vector3.Zero;
-        for (int i = 0; i < n; i++)
-        {
-            var normal = contacts[i].normal;
-            if (MathF.Abs(normal.Y) > 0.25f) continue;
-            if (Vector3.Dot(u, normal) > 0f) continue;
-            if (s > faceonImpactToFall)
-            {
-                Ragdoll(v);
-                return;
-            }
-        }
+        if (CrashRules.KnockedAside(collision, knockAsideMass)) return;
+        if (CrashRules.HeadOnImpact(collision, contacts, velocityBeforePhysicsUpdate, faceonImpactToFall)) Ragdoll(velocityBeforePhysicsUpdate);
     }
 
     /// <summary>Crashes the skater with the given world velocity (nothing happens on Easy or before the city).</summary>
@@ -223,12 +216,7 @@ public class PlayerFallManager : Behaviour
     public void ActivateRagdoll(Vector3 velocity) => Ragdoll(velocity);
 
     /// <summary>The crash velocity capped at 20, exaggerated, with a push toward the ground.</summary>
-    public Vector3 RagdollVelocity(Vector3 velocity)
-    {
-        float length = velocity.Length();
-        var capped = length > 20f ? velocity * (20f / length) : velocity;
-        return capped * ragdollExageration + -Vector3.UnitY * (ragdollExageration * 0.25f);
-    }
+    public Vector3 RagdollVelocity(Vector3 velocity) => CrashRules.RagdollVelocity(velocity, ragdollExageration);
 
     /// <summary>Every ragdoll off: the bones go back to the rig and control comes back.</summary>
     public void ResetRagdoll()

@@ -1,374 +1,43 @@
-using System.Numerics;
 using Curbside.Platform;
 using Curbside.Skater;
 
 namespace Curbside.Falls;
 
 /// <summary>
-/// The skater's body as a ragdoll. Off, the animators pose the bones and the bones' bodies are
-/// kinematic passengers; on, the animators stop, the bodies leave the skater's moving hierarchy,
-/// carrying their joints, and fall as a chain held together by ball sockets, with the board
-/// flying on its own. Turning it off puts every joint back where it hangs in the rig, at rest.
-///
-/// The bodies come either from the scene (rigid bodies already below <see cref="ragdollRoot"/>)
-/// or are built at set-up from <see cref="bones"/>: each part is looked up by joint name in
-/// <see cref="joints"/> (the rig's joints handed over by whoever loads the model) or below the
-/// root, so the same description fits any model that names its joints that way.
+/// The player's skater as a ragdoll (see <see cref="SkaterRagdoll"/>): while it is on, the follow
+/// camera watches the flying parts.
 /// </summary>
-public class PlayerRagdoll : Behaviour
+public class PlayerRagdoll : SkaterRagdoll
 {
-    public float m_massPower = 1f;
-    public float m_dragPower = 1f;
-    public float m_angularDrag;
-    public Transform ragdollRoot;
     public Rigidbody playerHead;
     public float playerHeadForce = 20f;
     public PlayerController playerController;
-    public bool ragdollActive;
-    public Rigidbody[] rigidbodies;
-    public Animator[] animators;
 
-    /// <summary>The rig's joints; when empty the parts' joints are found by name below the root.</summary>
-    public Transform[] joints = Array.Empty<Transform>();
+    protected override Behaviour Rider => playerController;
+    protected override Rigidbody RiderBody => playerController != null ? playerController.playerRb : null;
+    protected override void FindRider() => playerController ??= GetComponentInParent<PlayerController>(true);
 
-    /// <summary>The parts to build on the rig; parts whose joint is missing are left out.</summary>
-    public List<RagdollBone> bones = RagdollBone.Skater();
-
-    /// <summary>Joint whose part takes the downward kick at a crash when no head body is set.</summary>
-    public string headJoint = "head";
-
-    /// <summary>
-    /// Top speed of a part once it moves. A crash hands the parts a deliberately wild velocity
-    /// (hundreds of units a second); the cap turns that into a hard fling instead of a flight
-    /// across the city or through a wall.
-    /// </summary>
-    public float maxPartSpeed = 12f;
-
-    /// <summary>Whether parts of this ragdoll collide with one another (off: limbs pass through the body).</summary>
-    public bool selfCollision;
-
-    Collider[] colliders = Array.Empty<Collider>();
-    readonly Dictionary<Rigidbody, Transform> builtParts = new();
-    // Where each body, and the joint it carries when it was built here, hang in the rig at rest.
-    Transform[] restParent = Array.Empty<Transform>(), rider = Array.Empty<Transform>(), riderParent = Array.Empty<Transform>();
-    int[] restSibling = Array.Empty<int>(), riderSibling = Array.Empty<int>();
-    Vector3[] restPosition = Array.Empty<Vector3>(), riderPosition = Array.Empty<Vector3>();
-    Quaternion[] restRotation = Array.Empty<Quaternion>(), riderRotation = Array.Empty<Quaternion>();
-    bool flattened;
-
-    public bool IsSetUp => animators != null;
-
-    protected override void Awake()
+    protected override Rigidbody HeadBody
     {
-        if (animators == null) Setup();
+        get => playerHead;
+        set => playerHead = value;
     }
 
-    /// <summary>Builds the ragdoll again on another rig (a newly loaded model); the rig must be in its rest pose.</summary>
-    public void Rebuild(Transform[] rigJoints)
+    protected override float HeadForce => playerHeadForce;
+
+    protected override void HoldRider(bool hold)
     {
-        if (ragdollActive) EnableRagdoll(false, Vector3.Zero);
-        joints = rigJoints ?? Array.Empty<Transform>();
-        animators = null;
-        Setup();
+        if (playerController == null) return;
+        if (hold) playerController.GiveUpControl();
+        else playerController.RetakeControl();
     }
 
-    /// <summary>Finds the skater, builds the parts, collects bodies and animators and starts switched off.</summary>
-    public void Setup()
+    protected override void Switched(bool on)
     {
-        playerController ??= GetComponentInParent<PlayerController>(true);
-        if (ragdollRoot == null) ragdollRoot = transform;
-        BuildParts();
-
-        var skaterBody = playerController != null ? playerController.playerRb : null;
-        var bodies = new List<Rigidbody>();
-        foreach (var rb in ragdollRoot.gameObject.GetComponentsInChildren<Rigidbody>(true))
-            if (rb != skaterBody) bodies.Add(rb);
-        rigidbodies = bodies.ToArray();
-        foreach (var rb in rigidbodies)
-        {
-            rb.mass *= m_massPower;
-            rb.angularDrag = m_angularDrag;
-            rb.drag *= m_dragPower;
-            rb.maxLinearVelocity = maxPartSpeed > 0f ? maxPartSpeed : float.PositiveInfinity;
-        }
-        if (playerHead == null)
-        {
-            var head = Joint(headJoint);
-            foreach (var kv in builtParts)
-                if (kv.Value == head) playerHead = kv.Key;
-            playerHead ??= head?.GetComponent<Rigidbody>();
-        }
-
-        int n = rigidbodies.Length;
-        restParent = new Transform[n];
-        restSibling = new int[n];
-        restPosition = new Vector3[n];
-        restRotation = new Quaternion[n];
-        rider = new Transform[n];
-        riderParent = new Transform[n];
-        riderSibling = new int[n];
-        riderPosition = new Vector3[n];
-        riderRotation = new Quaternion[n];
-        for (int i = 0; i < n; i++)
-        {
-            var t = rigidbodies[i].transform;
-            restParent[i] = t.Parent;
-            restSibling[i] = t.GetSiblingIndex();
-            restPosition[i] = t.LocalPosition;
-            restRotation[i] = t.LocalRotation;
-            if (!builtParts.TryGetValue(rigidbodies[i], out var j)) continue;
-            rider[i] = j;
-            riderParent[i] = j.Parent;
-            riderSibling[i] = j.GetSiblingIndex();
-            riderPosition[i] = j.LocalPosition;
-            riderRotation[i] = j.LocalRotation;
-        }
-        flattened = false;
-
-        var own = new List<Collider>();
-        foreach (var c in ragdollRoot.gameObject.GetComponentsInChildren<Collider>(true))
-        {
-            var owner = c.GetComponentInParent<Rigidbody>(true);
-            if (owner != null && Array.IndexOf(rigidbodies, owner) >= 0) own.Add(c);
-        }
-        colliders = own.ToArray();
-        KeepOffTheSkater();
-
-        // Joints take the pose of the moment they are first simulated as their rest: now, at rest.
-        Physics.SyncTransforms();
-        animators = ragdollRoot.gameObject.GetComponentsInChildren<Animator>(true);
-        RawEnableRagdoll(false, Vector3.Zero);
-    }
-
-    public void EnableRagdoll(bool value, Vector3 velocity)
-    {
-        if (value == ragdollActive) return;
-        ragdollActive = value;
-        if (gameObject.ActiveInHierarchy && playerController != null)
-        {
-            if (value) playerController.GiveUpControl();
-            else playerController.RetakeControl();
-        }
-        RawEnableRagdoll(value, velocity);
-    }
-
-    public void RawEnableRagdoll(bool value, Vector3 velocity)
-    {
-        if (animators == null)
-        {
-            Setup();
-            if (!value) return;
-        }
-
-        if (value)
-        {
-            foreach (var a in animators) if (a != null && !a.IsDestroyed) a.enabled = false;
-            Flatten();
-            foreach (var c in colliders) if (c != null && !c.IsDestroyed) c.enabled = true;
-            foreach (var rb in rigidbodies)
-            {
-                if (rb == null || rb.IsDestroyed) continue;
-                rb.isKinematic = false;
-                rb.velocity = velocity;
-                rb.angularVelocity = velocity * 100f;
-            }
-            if (playerHead != null && !playerHead.IsDestroyed) playerHead.AddForce(-Vector3.UnitY * playerHeadForce, ForceMode.Impulse);
-            FillCameraTargets();
-        }
-        else
-        {
-            foreach (var rb in rigidbodies) if (rb != null && !rb.IsDestroyed) rb.isKinematic = true;
-            foreach (var c in colliders) if (c != null && !c.IsDestroyed) c.enabled = false;
-            Restore();
-            // After the bones are home: a rebind puts the joints it drives back at rest in the rig.
-            foreach (var a in animators)
-            {
-                if (a == null || a.IsDestroyed) continue;
-                a.enabled = true;
-                a.Rebind();
-            }
-        }
-
+        if (on) FillCameraTargets();
         var cam = PlayerCamera.instance;
-        if (cam != null) cam.followRagdoll = value;
+        if (cam != null) cam.followRagdoll = on;
     }
-
-    // ---- the parts ---------------------------------------------------------------------------
-
-    Transform Joint(string jointName)
-    {
-        if (string.IsNullOrEmpty(jointName)) return null;
-        if (joints != null && joints.Length > 0)
-        {
-            foreach (var j in joints)
-                if (j != null && !j.IsDestroyed && j.gameObject.Name == jointName) return j;
-            return null;
-        }
-        var root = ragdollRoot != null ? ragdollRoot : transform;
-        return root.gameObject.Name == jointName ? root : root.FindDeep(jointName);
-    }
-
-    /// <summary>
-    /// Gives every described part found on the rig a body of its own: a child of its joint placed
-    /// at the middle of the limb (a body turns about its middle), with its collider, hung by a ball
-    /// socket at the joint from the part above. While the ragdoll is on, the joint rides on it.
-    /// </summary>
-    void BuildParts()
-    {
-        builtParts.Clear();
-        if (bones == null) return;
-        var byJoint = new Dictionary<string, Rigidbody>(StringComparer.Ordinal);
-        var made = new List<(RagdollBone bone, Rigidbody part, float length)>();
-        foreach (var bone in bones)
-        {
-            var j = Joint(bone?.joint);
-            if (j == null) continue;
-            var own = j.GetComponent<Rigidbody>();
-            if (own != null)
-            {
-                // A body the scene put on the joint itself is used as it is.
-                byJoint[bone.joint] = own;
-                continue;
-            }
-            var direction = PartDirection(bone, j, out float length);
-            var part = BuildPart(bone, j, direction, length);
-            builtParts[part] = j;
-            byJoint[bone.joint] = part;
-            made.Add((bone, part, length));
-        }
-        foreach (var (bone, part, length) in made)
-        {
-            if (bone.free || string.IsNullOrEmpty(bone.parent) || !byJoint.TryGetValue(bone.parent, out var above)) continue;
-            var socket = part.GetComponent<BallSocketJoint>() ?? part.gameObject.AddComponent<BallSocketJoint>();
-            socket.connectedBody = above;
-            socket.anchor = new Vector3(0f, -0.5f * length, 0f);
-            socket.axis = Vector3.UnitY;
-            socket.swingLimit = bone.swing;
-            socket.twistLimit = bone.twist;
-        }
-    }
-
-    static string PartName(Transform j) => j.gameObject.Name + " (ragdoll)";
-
-    static Rigidbody BuildPart(RagdollBone bone, Transform j, Vector3 direction, float length)
-    {
-        var existing = j.Find(PartName(j));
-        var part = existing != null ? existing.gameObject : new GameObject(PartName(j)) { Layer = j.gameObject.Layer };
-        if (bone.box != Vector3.Zero)
-        {
-            part.Transform.SetParent(j, false);
-            part.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-            var box = part.GetComponent<BoxCollider>() ?? part.AddComponent<BoxCollider>();
-            box.size = bone.box;
-        }
-        else
-        {
-            part.Transform.SetParent(null, false);
-            part.Transform.SetPositionAndRotation(j.Position + direction * (length * 0.5f), MathX.FromToRotation(Vector3.UnitY, direction));
-            part.Transform.SetParent(j, true);
-            var capsule = part.GetComponent<CapsuleCollider>() ?? part.AddComponent<CapsuleCollider>();
-            capsule.radius = bone.radius;
-            capsule.height = MathF.Max(length, 2f * bone.radius);
-        }
-        part.GetComponent<Collider>().enabled = false;
-        var rb = part.GetComponent<Rigidbody>() ?? part.AddComponent<Rigidbody>(r => r.isKinematic = true);
-        rb.isKinematic = true;
-        rb.mass = MathF.Max(0.01f, bone.mass);
-        rb.drag = bone.drag;
-        return rb;
-    }
-
-    /// <summary>From the joint to its tip; without a tip, on along the line from the part above (or up).</summary>
-    Vector3 PartDirection(RagdollBone bone, Transform j, out float length)
-    {
-        var tip = Joint(bone.tip);
-        if (tip != null)
-        {
-            var d = tip.Position - j.Position;
-            length = d.Length();
-            if (length > 1e-3f) return d / length;
-        }
-        length = MathF.Max(0.01f, bone.length);
-        var above = Joint(bone.parent);
-        if (above != null)
-        {
-            var d = j.Position - above.Position;
-            if (d.LengthSquared() > 1e-6f) return Vector3.Normalize(d);
-        }
-        return j.Up;
-    }
-
-    /// <summary>The parts never touch the skater's own body and sensors, nor (unless asked) each other.</summary>
-    void KeepOffTheSkater()
-    {
-        var skater = new List<Collider>();
-        if (playerController != null)
-        {
-            skater.AddRange(playerController.gameObject.GetComponentsInChildren<Collider>(true));
-            if (playerController.playerRb != null) skater.AddRange(playerController.playerRb.gameObject.GetComponentsInChildren<Collider>(true));
-        }
-        foreach (var mine in colliders)
-        {
-            foreach (var other in skater)
-                if (Array.IndexOf(colliders, other) < 0) Physics.IgnoreCollision(mine, other);
-        }
-        if (selfCollision) return;
-        for (int i = 0; i < colliders.Length; i++)
-            for (int k = i + 1; k < colliders.Length; k++)
-                Physics.IgnoreCollision(colliders[i], colliders[k]);
-    }
-
-    // ---- leaving and rejoining the rig ---------------------------------------------------------
-
-    /// <summary>
-    /// Simulated bodies stand on their own in the scene, carrying their joints: left under the
-    /// skater they would be dragged along by its root, and a body written back before the bone
-    /// above it would be moved off again.
-    /// </summary>
-    void Flatten()
-    {
-        if (flattened) return;
-        foreach (var rb in rigidbodies)
-            if (rb != null && !rb.IsDestroyed) rb.transform.SetParent(null, true);
-        for (int i = 0; i < rigidbodies.Length; i++)
-        {
-            var rb = rigidbodies[i];
-            var j = rider[i];
-            if (rb == null || rb.IsDestroyed || j == null || j.IsDestroyed) continue;
-            j.SetParent(rb.transform, true);
-        }
-        flattened = true;
-    }
-
-    void Restore()
-    {
-        if (flattened)
-        {
-            for (int i = 0; i < rigidbodies.Length; i++)
-            {
-                var j = rider[i];
-                if (j == null || j.IsDestroyed) continue;
-                j.SetParent(Alive(riderParent[i]), false);
-                j.SetSiblingIndex(riderSibling[i]);
-                j.SetLocalPositionAndRotation(riderPosition[i], riderRotation[i]);
-            }
-        }
-        for (int i = 0; i < rigidbodies.Length; i++)
-        {
-            var rb = rigidbodies[i];
-            if (rb == null || rb.IsDestroyed) continue;
-            var t = rb.transform;
-            if (flattened)
-            {
-                t.SetParent(Alive(restParent[i]), false);
-                t.SetSiblingIndex(restSibling[i]);
-            }
-            t.SetLocalPositionAndRotation(restPosition[i], restRotation[i]);
-        }
-        flattened = false;
-    }
-
-    static Transform Alive(Transform t) => t != null && !t.IsDestroyed ? t : null;
 
     /// <summary>A camera with nothing to watch during a crash watches the first part, or the board after it.</summary>
     void FillCameraTargets()

@@ -108,7 +108,7 @@ public class PlayerGrindController : Behaviour
         if (!grinding && !c.onGround && !(c.wallRideController != null && c.wallRideController.isWallRiding))
         {
             var v = c.playerRb.velocity;
-            if (HorizontalLength(v) > minVelocity && !fallManagerGrounded && HoldingBoard(c, input))
+            if (GrindMath.HorizontalLength(v) > minVelocity && !fallManagerGrounded && HoldingBoard(c, input))
             {
                 var obstacle = GrindObstacle.GetGrindObstacle(c.playerRb.position, v, out bool direction, RemoteConfigManager.grindSnapRange);
                 gridingDirection = direction;
@@ -158,7 +158,7 @@ public class PlayerGrindController : Behaviour
         along.Y = 0f;
         if (along.X * facing.X + along.Z * facing.Z < 0f) along = -along;
         float angle = MathX.Angle(along, facing);
-        speed = HorizontalLength(rb.velocity) - angle * snapAngleSpeedMultiplier;
+        speed = GrindMath.HorizontalLength(rb.velocity) - angle * snapAngleSpeedMultiplier;
 
         previousPosition = position;
         grindingPosition = obstacle.GetPointAsDistance(position);
@@ -205,7 +205,7 @@ public class PlayerGrindController : Behaviour
         float a = step.Length();
         var n = a > Tiny ? step / a : Vector3.Zero;
         var flat = new Vector3(step.X, 0f, step.Z);
-        float slopeAngle = SlopeAngle(flat, n);
+        float slopeAngle = GrindMath.SlopeAngle(flat, n);
         float sign = Vector3.Dot(right, MathX.Cross(n, flat)) >= 0f ? 1f : -1f;
 
         rb.position = target;
@@ -237,17 +237,6 @@ public class PlayerGrindController : Behaviour
         previousPosition = rb.position;
         previousDelta = step;
     }
-
-    /// <summary>Degrees between a step's horizontal part and its direction: 0 on the flat, 90 straight up or down.</summary>
-    static float SlopeAngle(Vector3 flat, Vector3 direction)
-    {
-        float lengths = flat.Length() * direction.Length();
-        if (lengths < 1e-15f) return 0f;
-        float cos = MathX.Clamp(Vector3.Dot(flat, direction) / lengths, -1f, 1f);
-        return MathF.Acos(cos) * (180f / MathF.PI);
-    }
-
-    static float HorizontalLength(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
     // ---- respawn ------------------------------------------------------------------------------
 

@@ -27,12 +27,9 @@ public class CollectibleContent : Behaviour
         lastSpawnedContent = null;
         var cam = Camera.main;
         if (spawnObject == null || cam == null) return;
-        var part = spawnObject.Instantiate();
+        var part = spawnObject.InstantiateWithOwnPose(cam.transform);
         var pose = part.transform;
         Vector3 local = pose.LocalPosition;
-        Quaternion turn = pose.LocalRotation;
-        pose.SetParent(cam.transform, false);
-        pose.SetLocalPositionAndRotation(local, turn);
         // A little hop into view: from the template's place to just below it.
         Tweens.Jump(() => pose.LocalPosition, p => pose.LocalPosition = p, new Vector3(local.X, -0.15f, local.Z), 0.3f, 1, 0.4f).SetTarget(pose);
         lastSpawnedContent = part;

@@ -106,9 +106,15 @@ public abstract class GroundDrive : Behaviour
     {
         var s = stance;
         if (s == null) return;
+        // Asked again every frame (steering pivots back to regular each frame): a turn already on
+        // its way to the same place runs on rather than starting over and never arriving.
+        if (stanceTween != null && stanceTween.IsActive && MathF.Abs(Quaternion.Dot(stanceTarget, localTarget)) > 0.99999f) return;
         stanceTween?.Kill();
+        stanceTarget = localTarget;
         stanceTween = s.TweenLocalRotate(localTarget, seconds);
     }
+
+    Quaternion stanceTarget = Quaternion.Identity;
 
     // ---- per frame -----------------------------------------------------------------------------
 
@@ -164,7 +170,9 @@ public abstract class GroundDrive : Behaviour
         ApplyGravity(rb, s);
         CalculateStepHeight(rb, s);
         transform.Position = rb.position;
-        if (nearGround) ApplyGrip(rb);
+        // The wheels grip only while they roll: a skater in a jump (an ollie, a wallie, a kick off a
+        // rail) keeps its sideways push even while the ground is still within reach below.
+        if (nearGround && !isJumping) ApplyGrip(rb);
     }
 
     void OrientAndDrive(float dt, Vector3 parentUp, Rigidbody rb, GroundDriveSettings s)

@@ -37,6 +37,9 @@ public class WallRideController : Behaviour
     const float HighRayRise = 0.5f;
     const float WallGap = 0.3f;
 
+    /// <summary>How nearly along the wall the skater must head to ride it: within 60 degrees.</summary>
+    const float MinAlongWall = 0.5f;
+
     static readonly Vector3 FrontLeftLow = new(-1.5f, 0f, 1f);
     static readonly Vector3 FrontLeftHigh = new(-1.5f, 0.5f, 1f);
     static readonly Vector3 FrontRightLow = new(1.5f, 0f, 1f);
@@ -112,9 +115,23 @@ public class WallRideController : Behaviour
         var n = hit.normal;
         var along = MathX.Cross(n, Vector3.UnitY);
         if (along.LengthSquared() < 1e-8f) return; // a floor or ceiling, not a wall: nothing to ride along
+        along = Vector3.Normalize(along);
+        // The end of a wall met head-on (a front ray finds the face across the skater's path) is
+        // nothing to ride along: turning along it would swing the skater sideways off its line.
+        var forward = transform.Forward;
+        forward.Y = 0f;
+        if (forward.LengthSquared() > 1e-8f && MathF.Abs(Vector3.Dot(along, Vector3.Normalize(forward))) < MinAlongWall) return;
         if (Vector3.Dot(along, transform.Forward) < 0f) along = -along;
         transform.Rotation = MathX.LookRotation(along, Vector3.UnitY);
-        if (controller != null && controller.playerRb != null) controller.playerRb.position = hit.point + WallGap * n;
+        if (controller != null && controller.playerRb != null)
+        {
+            var rb = controller.playerRb;
+            rb.position = hit.point + WallGap * n;
+            // Alongside the wall the skater carries on along it: whatever of its speed led away
+            // from the wall would take it off again at once.
+            float away = Vector3.Dot(rb.velocity, n);
+            if (away > 0f) rb.velocity -= away * n;
+        }
         wallRiding = true;
         animatorController?.WallRide(rightSide);
     }

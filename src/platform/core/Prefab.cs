@@ -19,6 +19,26 @@ public sealed class Prefab
 
     public GameObject Instantiate(Transform parent = null) => Instantiate(Vector3.Zero, Quaternion.Identity, parent, false);
 
+    /// <summary>
+    /// Builds it under <paramref name="parent"/> keeping the local position and rotation the recipe
+    /// gave it: for things whose pose relative to their holder is part of the recipe.
+    /// </summary>
+    public GameObject InstantiateWithOwnPose(Transform parent)
+    {
+        var engine = Engine.Current;
+        engine.BeginBatch();
+        try
+        {
+            var go = build();
+            if (parent != null) go.Transform.SetParent(parent, false);
+            return go;
+        }
+        finally
+        {
+            engine.EndBatch();
+        }
+    }
+
     public GameObject Instantiate(Vector3 position, Quaternion rotation, Transform parent = null, bool worldSpace = true)
     {
         var engine = Engine.Current;

@@ -24,6 +24,15 @@ public static class SkaterControllers
         new(() => BuildCharacter(SkaterBuild.Female(), true)),
     };
 
+    // The same clips without trick trackers: a computer skater's flips score nothing.
+    static readonly Lazy<AnimatorController>[] unscored =
+    {
+        new(() => WithoutTrackers(characters[0].Value)),
+        new(() => WithoutTrackers(characters[1].Value)),
+        new(() => WithoutTrackers(characters[2].Value)),
+        new(() => WithoutTrackers(characters[3].Value)),
+    };
+
     static readonly Lazy<AnimatorController>[] boards =
     {
         new(() => BuildBoard(false)),
@@ -39,6 +48,24 @@ public static class SkaterControllers
     /// <summary>The controller of a saved gender (1 male, 2 female) and stance (1 regular, otherwise goofy).</summary>
     public static AnimatorController Character(int gender, int stance) =>
         characters[(gender == 2 ? 2 : 0) + (stance == 1 ? 0 : 1)].Value;
+
+    /// <summary>The character controller of a gender and stance whose states report no tricks, for skaters nobody scores.</summary>
+    public static AnimatorController Unscored(int gender, int stance) =>
+        unscored[(gender == 2 ? 2 : 0) + (stance == 1 ? 0 : 1)].Value;
+
+    static AnimatorController WithoutTrackers(AnimatorController scored)
+    {
+        var c = new AnimatorController(scored.Name + " Unscored");
+        c.AddInt(SkaterStates.Parameter);
+        foreach (var value in SkaterStates.Character)
+        {
+            var from = scored.FindState(SkaterStates.NameOf(value));
+            var state = c.AddState(from.Name, from.Clip);
+            state.Speed = from.Speed;
+            Enter(c, state, value);
+        }
+        return c;
+    }
 
     public static AnimatorController Board(int stance) => boards[stance == 1 ? 0 : 1].Value;
 

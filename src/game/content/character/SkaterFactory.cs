@@ -25,6 +25,9 @@ namespace Curbside.Content.Character;
 /// </summary>
 public static class SkaterFactory
 {
+    /// <summary>The skater's sideways grip term: each step keeps drift / 10 + 0.9 of the sideways speed (0.6 here).</summary>
+    public const float SideGrip = -3f;
+
     public const string PlayerName = "Player";
     public const string BodyName = "Player Body";
     public const string PlayerTag = "Player";
@@ -131,6 +134,9 @@ public static class SkaterFactory
             c.windLines = windLines;
             // Steering in the air spins the skater on the board, which is what scores spins.
             c.steerInAir = false;
+            // Wheels that grip: most of any sideways slide is gone within a few steps, so the
+            // board rolls where it points and a carve stays tight.
+            c.drift = SideGrip;
         });
         s.Input = player.AddComponent<MobileControls>(m => m.controller = s.Controller);
         s.Animations = player.AddComponent<PlayerAnimations>(a =>

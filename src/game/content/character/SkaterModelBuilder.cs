@@ -12,7 +12,12 @@ namespace Curbside.Content.Character;
 /// </summary>
 public static class SkaterModelBuilder
 {
-    public static SkaterModel Build(SkaterBuild b, Transform parent, AnimatorController character = null, AnimatorController board = null)
+    public static SkaterModel Build(SkaterBuild b, Transform parent, AnimatorController character = null, AnimatorController board = null) =>
+        Build<AnimationEvents>(b, parent, character, board);
+
+    /// <summary>A figure whose clip events go to <typeparamref name="TEvents"/> (a computer skater's own receiver, say).</summary>
+    public static SkaterModel Build<TEvents>(SkaterBuild b, Transform parent, AnimatorController character = null, AnimatorController board = null)
+        where TEvents : Behaviour, new()
     {
         var root = new GameObject(b.Name, parent);
         var model = new SkaterModel { Root = root, Build = b };
@@ -31,7 +36,7 @@ public static class SkaterModelBuilder
         boardObject.Layer = GameLayers.Ragdoll;
         model.Board = boardObject.AddComponent<Animator>(a => a.Controller = board);
         model.Skater = root.AddComponent<Animator>(a => a.Controller = character);
-        root.AddComponent<AnimationEvents>();
+        root.AddComponent<TEvents>();
         return model;
     }
 

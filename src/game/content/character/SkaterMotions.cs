@@ -157,15 +157,16 @@ public static class SkaterMotions
     }
 
     /// <summary>From standing: one push, which gives the skater speed at its moment, then back on the board.</summary>
-    static SkaterMotion StartPush() => new SkaterMotion("Start Push", 1.1f, false)
+    /// <remarks>The foot is down and pushing almost at once: a player who asks to go should be going.</remarks>
+    static SkaterMotion StartPush() => new SkaterMotion("Start Push", 0.62f, false)
         .Key(0f, Stand())
-        .Key(0.22f, Stride(0))
-        .Key(0.36f, Stride(1))
-        .Key(0.66f, Stride(2))
-        .Key(0.82f, Stride(3))
-        .Key(1.1f, Ride())
-        .Event(0.5f, Transition, 1)
-        .Event(1.1f, Transition, 2);
+        .Key(0.05f, Stride(0))
+        .Key(0.09f, Stride(1))
+        .Key(0.28f, Stride(2))
+        .Key(0.42f, Stride(3))
+        .Key(0.62f, Ride())
+        .Event(0.08f, Transition, 1)
+        .Event(0.62f, Transition, 2);
 
     /// <summary>Pushing over and over while the stick is held forward.</summary>
     static SkaterMotion PushLoop() => new SkaterMotion("Push", 0.95f, true)

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Curbside.AI;
+using Curbside.Content.Audio;
+using Curbside.Core;
+using Curbside.Platform;
+
+namespace Curbside.Content.Character;
+
+/// <summary>
+/// Builds a computer skater, one object tree per skater:
+/// <list type="bullet">
+/// <item>the root, carrying the respawner;</item>
+/// <item>its first child, the rider: controller, path follower and projector, grind, wall ride,
+/// animations, sound with its own audio source, fall manager; under it the visual holder with
+/// the figure (its clip events go to the computer skater's receiver) and the ragdoll;</item>
+/// <item>its second child, the body: the rigid capsule tagged "AI", with the hit proxy and the
+/// zone sensor.</item>
+/// </list>
+/// The level's volumes find the rider from the body through that order.
+/// </summary>
+public static class AISkaterFactory
+{
+    public const string BodyName = "AI Body";
+    public const string Tag = "AI";
+
+    /// <summary>How a computer skater looks and rides.</summary>
+    public sealed class Look
+    {
+        public int gender = 1;
+        public int stance = 1;
+        public Color top;
+        public Color bottoms;
+        public Color headwear;
+        public Color hair;
+        public Color skin;
+        public Color shoes;
+        public bool cap = true;
+
+        public SkaterBuild Build()
+        {
+            var b = gender == 2 ? SkaterBuild.Female() : SkaterBuild.Male();
+            b.Top = top;
+            b.Bottoms = bottoms;
+            b.Headwear = headwear;
+            b.Hair = hair;
+            b.Skin = skin;
+            b.Shoes = shoes;
+            if (gender != 2) b.Cap = cap;
+            return b;
+        }
+    }
+
+    /// <summary>Eight different people: both figures, both stances, their own clothes and colouring.</summary>
+    public static readonly Look[] Crew =
+    {
+        new() { gender = 1, stance = 1, top = new(0.2f, 0.45f, 0.85f), bottoms = new(0.15f, 0.15f, 0.18f), headwear = new(0.95f, 0.8f, 0.15f), hair = new(0.1f, 0.08f, 0.06f), skin = new(0.55f, 0.38f, 0.26f), shoes = new(0.9f, 0.9f, 0.9f) },
+        new() { gender = 2, stance = 2, top = new(0.9f, 0.3f, 0.45f), bottoms = new(0.25f, 0.3f, 0.55f), headwear = new(0.2f, 0.2f, 0.22f), hair = new(0.9f, 0.75f, 0.4f), skin = new(0.96f, 0.82f, 0.7f), shoes = new(0.2f, 0.2f, 0.22f) },
+        new() { gender = 1, stance = 2, top = new(0.3f, 0.65f, 0.3f), bottoms = new(0.6f, 0.5f, 0.35f), headwear = new(0.15f, 0.3f, 0.7f), hair = new(0.35f, 0.2f, 0.1f), skin = new(0.85f, 0.65f, 0.5f), shoes = new(0.7f, 0.2f, 0.15f), cap = false },
+        new() { gender = 2, stance = 1, top = new(0.95f, 0.85f, 0.2f), bottoms = new(0.12f, 0.12f, 0.14f), headwear = new(0.8f, 0.2f, 0.2f), hair = new(0.08f, 0.06f, 0.05f), skin = new(0.45f, 0.3f, 0.2f), shoes = new(0.95f, 0.95f, 0.95f) },
+        new() { gender = 1, stance = 1, top = new(0.55f, 0.25f, 0.65f), bottoms = new(0.3f, 0.32f, 0.35f), headwear = new(0.1f, 0.1f, 0.1f), hair = new(0.6f, 0.3f, 0.12f), skin = new(0.93f, 0.76f, 0.62f), shoes = new(0.2f, 0.45f, 0.8f) },
+        new() { gender = 2, stance = 2, top = new(0.15f, 0.6f, 0.65f), bottoms = new(0.55f, 0.2f, 0.2f), headwear = new(0.95f, 0.95f, 0.95f), hair = new(0.25f, 0.12f, 0.08f), skin = new(0.7f, 0.5f, 0.36f), shoes = new(0.95f, 0.6f, 0.15f) },
+        new() { gender = 1, stance = 2, top = new(0.95f, 0.95f, 0.92f), bottoms = new(0.2f, 0.35f, 0.25f), headwear = new(0.25f, 0.55f, 0.3f), hair = new(0.05f, 0.05f, 0.05f), skin = new(0.36f, 0.24f, 0.16f), shoes = new(0.15f, 0.15f, 0.15f) },
+        new() { gender = 2, stance = 1, top = new(0.98f, 0.55f, 0.2f), bottoms = new(0.35f, 0.45f, 0.7f), headwear = new(0.55f, 0.2f, 0.6f), hair = new(0.75f, 0.35f, 0.15f), skin = new(0.98f, 0.85f, 0.74f), shoes = new(0.85f, 0.3f, 0.55f) },
+    };
+
+    public const float Mass = 100f;
+    public const float CapsuleRadius = 0.25f;
+    public const float CapsuleHeight = 1.8f;
+
+    /// <summary>Kicks sized for the body's mass: a hop up and a shove to the side off the rail.</summary>
+    public const float DismountUpImpulse = 600f;
+    public const float DismountRightImpulse = 300f;
+
+    /// <summary>Builds a computer skater with its wheels on <paramref name="ground"/>, heading <paramref name="yaw"/>, riding <paramref name="path"/>.</summary>
+    public static BuiltAISkater Build(string name, Vector3 ground, float yaw, Look look, SplinePath path = null, float acceleration = 14f, bool canCrash = true, float jumpForce = 60f)
+    {
+        GameLayers.Define();
+        var s = new BuiltAISkater();
+        var start = ground + new Vector3(0f, SkaterSkeleton.WheelDrop, 0f);
+        var heading = MathX.Euler(0f, yaw, 0f);
+
+        s.Root = new GameObject(name);
+        var rider = new GameObject(name + " Rider", s.Root.transform);
+        rider.transform.SetPositionAndRotation(start, heading);
+
+        var bodyObject = new GameObject(BodyName, s.Root.transform) { Tag = Tag, Layer = GameLayers.AI };
+        bodyObject.transform.SetPositionAndRotation(start, heading);
+        s.Body = bodyObject.AddComponent<Rigidbody>(rb =>
+        {
+            rb.mass = Mass;
+            rb.useGravity = false;
+            rb.freezeRotation = true;
+            rb.drag = 1f;
+        });
+        var capsule = bodyObject.AddComponent<CapsuleCollider>(c =>
+        {
+            c.radius = CapsuleRadius;
+            c.height = CapsuleHeight;
+            c.center = new Vector3(0f, CapsuleHeight * 0.5f - SkaterSkeleton.WheelDrop, 0f);
+            c.material = new PhysicMaterial("Skater")
+            {
+                dynamicFriction = 0f,
+                staticFriction = 0f,
+                frictionCombine = PhysicMaterialCombine.Average,
+            };
+        });
+        bodyObject.AddComponent<AIHitProxy>();
+        bodyObject.AddComponent<AIZoneDetails>();
+
+        var parent = new GameObject("Parent", rider.transform);
+        s.Parent = parent.transform;
+        var build = look.Build();
+        s.Model = SkaterModelBuilder.Build<AIAnimationEvents>(build, parent.transform,
+            SkaterControllers.Unscored(look.gender, look.stance), SkaterControllers.Board(look.stance));
+        s.Ragdoll = parent.AddComponent<AIRagdoll>(r => r.ragdollRoot = s.Model.Root.transform);
+
+        s.Projector = rider.AddComponent<SplineProjector>(p => p.updateMode = SplineUpdateMode.Manual);
+        if (path != null) s.Projector.Spline = path;
+        var source = rider.AddComponent<AudioSource>(a =>
+        {
+            a.playOnAwake = false;
+            a.spatialBlend = 1f;
+        });
+        s.Controller = rider.AddComponent<AIController>(c =>
+        {
+            c.myRB = s.Body;
+            c.myCol = capsule;
+            c.parent = parent.transform;
+            c.environmentMask = GameLayers.EnvironmentMask;
+            c.wallLayer = GameLayers.WallMask;
+            c.acceleration = acceleration;
+            c.jumpForce = jumpForce;
+        });
+        s.Grind = rider.AddComponent<AIGrindController>(g =>
+        {
+            g.jumpOffForce = DismountUpImpulse;
+            g.jumpOffRightForce = DismountRightImpulse;
+        });
+        s.WallRide = rider.AddComponent<AIWallRideController>(w => w.wallLayer = GameLayers.WallMask);
+        s.Animations = rider.AddComponent<AIAnimations>(a =>
+        {
+            a.skater = s.Model.Skater;
+            a.board = s.Model.Board;
+        });
+        s.Sound = rider.AddComponent<AISoundController>(a =>
+        {
+            a.audioSource = source;
+            Fill(a.pushSounds, SoundBank.Push);
+            Fill(a.jumpSounds, SoundBank.Jump);
+            Fill(a.landSounds, SoundBank.Land);
+            Fill(a.rollSounds, SoundBank.Roll);
+            Fill(a.ledgeGrindSounds, SoundBank.LedgeGrind);
+            Fill(a.railGrindSounds, SoundBank.RailGrind);
+        });
+        s.FallManager = rider.AddComponent<AIFallManager>(f => f.canCrash = canCrash);
+        s.Path = rider.AddComponent<AIPathController>();
+        rider.AddComponent<AIStuckWatch>();
+        s.Controller.aiAnimations = s.Animations;
+        s.Controller.aIGrindController = s.Grind;
+        s.Controller.wallRideController = s.WallRide;
+        s.Controller.aiSoundController = s.Sound;
+        s.Controller.fallManager = s.FallManager;
+        s.Animations.aiFallManager = s.FallManager;
+        s.Animations.aiGrindController = s.Grind;
+        s.Grind.aiFallManager = s.FallManager;
+        s.Grind.aiSoundController = s.Sound;
+
+        s.Respawner = s.Root.AddComponent<AIRespawner>(r => r.resetLayer = GameLayers.EnvironmentMask);
+        return s;
+    }
+
+    static void Fill(List<AudioClip> list, string name)
+    {
+        var clip = SoundBank.Get(name);
+        if (clip != null && !list.Contains(clip)) list.Add(clip);
+    }
+}

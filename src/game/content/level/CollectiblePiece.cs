@@ -1,0 +1,143 @@
+using System.Numerics;
+using Curbside.Core;
+using Curbside.Missions;
+using Curbside.Platform;
+
+namespace Curbside.Content.Level;
+
+/// <summary>
+/// A collectible placed in a level: a board, a letter, a spray can or a ring of fire to ride
+/// through, or a trash can to knock over. Its name is its identity in the saved game, so each
+/// must have its own. Crates are <see cref="CratePiece"/>.
+/// </summary>
+public sealed class CollectiblePiece : LevelPiece
+{
+    public CollectibleType Kind = CollectibleType.bronze;
+
+    /// <summary>For letters: which letter.</summary>
+    public char Letter = 'S';
+
+    /// <summary>Once collected, stay as a see-through shell.</summary>
+    public bool TransparentAfterCollect;
+
+    /// <summary>Height of a floating pickup's middle above the floor.</summary>
+    public float Hover = 0.9f;
+
+    public const float FireRingRadius = 1.1f;
+
+    protected override string DefaultName => Kind + " Collectible";
+    protected override Color DefaultColor => Kind switch
+    {
+        CollectibleType.silver => CollectibleModels.Silver,
+        CollectibleType.gold => CollectibleModels.Gold,
+        CollectibleType.skateLetter => CollectibleModels.SkateLetter,
+        CollectibleType.grindLetter => CollectibleModels.GrindLetter,
+        CollectibleType.sprayCan => CollectibleModels.Spray,
+        CollectibleType.fireRing => CollectibleModels.Fire,
+        CollectibleType.trashcan => CollectibleModels.CanBody,
+        _ => CollectibleModels.Bronze,
+    };
+
+    /// <summary>The see-through look every collected shell shares.</summary>
+    public static readonly Material ShellMaterial = new(new Color(0.75f, 0.85f, 1f, 0.3f), RenderMode.Transparent);
+
+    protected override void BuildInto(GameObject root)
+    {
+        if (Kind == CollectibleType.crate)
+            throw new InvalidOperationException($"{root.Name}: crates are placed as crate pieces, which know how they break");
+        if (Kind == CollectibleType.trashcan) BuildTrashCan(root);
+        else BuildPickup(root);
+        root.AddComponent<Outline>(o => o.color = Kind == CollectibleType.trashcan ? new Color(0.4f, 1f, 0.5f) : new Color(1f, 0.9f, 0.3f));
+        root.AddComponent<CollectibleController>(c =>
+        {
+            c.myType = Kind;
+            c.isTransparentAfterCollect = TransparentAfterCollect;
+            c.collectedMaterial = ShellMaterial;
+            c.collectedParticles = Sparkle(MainColor);
+        });
+    }
+
+    void BuildTrashCan(GameObject root)
+    {
+        root.AddComponent<Rigidbody>(b => { b.mass = 3f; b.drag = 0.1f; b.angularDrag = 0.2f; });
+        root.AddComponent<BoxCollider>(b =>
+        {
+            b.size = new Vector3(0.5f, 0.9f, 0.5f);
+            b.center = new Vector3(0f, 0.45f, 0f);
+            b.sharedMaterial = Concrete;
+        });
+        CollectibleModels.TrashCan(root.transform);
+    }
+
+    void BuildPickup(GameObject root)
+    {
+        root.Layer = GameLayers.Trigger;
+        var spinner = new GameObject("Spinner", root.transform);
+        spinner.transform.LocalPosition = new Vector3(0f, Kind == CollectibleType.fireRing ? FireRingRadius + 0.25f : Hover, 0f);
+        switch (Kind)
+        {
+            case CollectibleType.fireRing:
+                CollectibleModels.FireRing(spinner.transform, FireRingRadius);
+                root.AddComponent<FireRingFlames>();
+                // Riding through the middle is what counts: a thin disc inside the rim.
+                root.AddComponent<BoxCollider>(b =>
+                {
+                    b.isTrigger = true;
+                    b.size = new Vector3(FireRingRadius * 1.5f, FireRingRadius * 1.5f, 0.4f);
+                    b.center = spinner.transform.LocalPosition;
+                });
+                return;
+            case CollectibleType.skateLetter:
+            case CollectibleType.grindLetter:
+                CollectibleModels.Letter(spinner.transform, Letter, MainColor);
+                break;
+            case CollectibleType.sprayCan:
+                spinner.transform.LocalPosition -= new Vector3(0f, 0.2f, 0f);
+                CollectibleModels.SprayCan(spinner.transform);
+                break;
+            case CollectibleType.lamp:
+                ModelParts(spinner.transform);
+                break;
+            default:
+                CollectibleModels.Board(spinner.transform, MainColor);
+                break;
+        }
+        root.AddComponent<SphereCollider>(s =>
+        {
+            s.isTrigger = true;
+            s.radius = 0.75f;
+            s.center = new Vector3(0f, Hover, 0f);
+        });
+        root.AddComponent<CollectibleGlow>(g => g.spinner = spinner.transform);
+    }
+
+    static void ModelParts(Transform parent) =>
+        Character.ModelParts.Ball(parent, "Lamp", Vector3.Zero, new Vector3(0.3f), new Color(1f, 0.95f, 0.7f));
+
+    static readonly Dictionary<Color, Prefab> sparkles = new();
+
+    /// <summary>The puff a pickup leaves where it was taken; one recipe per colour.</summary>
+    public static Prefab Sparkle(Color color)
+    {
+        if (sparkles.TryGetValue(color, out var known)) return known;
+        var prefab = new Prefab("Sparkle", () =>
+        {
+            var go = new GameObject("Sparkle");
+            go.AddComponent<ParticleBurst>(b =>
+            {
+                b.emitCount = 30;
+                b.duration = 0.7f;
+                b.speed = 3.5f;
+                b.size = 0.12f;
+                b.color = color;
+                b.playOnAwake = true;
+                b.upward = false;
+                b.gravity = 2f;
+            });
+            Component.Destroy(go, 1f);
+            return go;
+        });
+        sparkles[color] = prefab;
+        return prefab;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Curbside.Platform;
+
+namespace Curbside.Falls;
+
+/// <summary>The crash rules every skater shares, the player's and the computer's.</summary>
+public static class CrashRules
+{
+    /// <summary>
+    /// A wall met head-on: a contact whose normal lies within 0.25 of level, facing against the
+    /// motion, while the skater arrived faster than <paramref name="limit"/>.
+    /// </summary>
+    public static bool HeadOnImpact(Collision collision, ContactPoint[] buffer, Vector3 velocityBefore, float limit)
+    {
+        if (collision == null) return false;
+        int n = collision.GetContacts(buffer);
+        float s = velocityBefore.Length();
+        var u = s > 0.00001f ? velocityBefore / s : Vector3.Zero;
+        for (int i = 0; i < n; i++)
+        {
+            var normal = buffer[i].normal;
+            if (MathF.Abs(normal.Y) > 0.25f) continue;
+            if (Vector3.Dot(u, normal) > 0f) continue;
+            if (s > limit) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// A loose thing lighter than <paramref name="mass"/> (a trash can, a crate's plank) that the
+    /// skater knocks out of the way: meeting it head-on is no crash.
+    /// </summary>
+    public static bool KnockedAside(Collision collision, float mass)
+    {
+        var body = collision?.rigidbody;
+        return body != null && !body.isKinematic && body.mass < mass;
+    }
+
+    /// <summary>The velocity a crash throws the ragdoll with: capped at 20, exaggerated, with a push toward the ground.</summary>
+    public static Vector3 RagdollVelocity(Vector3 velocity, float exaggeration)
+    {
+        float length = velocity.Length();
+        var capped = length > 20f ? velocity * (20f / length) : velocity;
+        return capped * exaggeration + -Vector3.UnitY * (exaggeration * 0.25f);
+    }
+}
