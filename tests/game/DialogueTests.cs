@@ -20,7 +20,7 @@ public class DialogueTests
         public Rig()
         {
             Manager = DialoguePanelLayout.Build();
-            DialogueManager.showPlayMenu = shown => PlayMenuShown = shown;
+            Services.ScreenHooks.showPlayMenu = shown => PlayMenuShown = shown;
             Skater.Game.Step();
         }
 
@@ -36,7 +36,6 @@ public class DialogueTests
 
         public void Dispose()
         {
-            DialogueManager.showPlayMenu = null;
             Services.ScreenHooks.Clear();
             Skater.Dispose();
         }

@@ -29,9 +29,6 @@ public class DialogueManager : Behaviour
     public TouchControlManager joystick;
     public DialogueTrigger currentDialogueTrigger;
 
-    /// <summary>Hides and shows the HUD's play menu; the interface sets it, null leaves the HUD alone.</summary>
-    public static Action<bool> showPlayMenu;
-
     /// <summary>The last pages opened, for the run report.</summary>
     public string lastSpeaker = "";
     public string lastPage = "";
@@ -106,7 +103,7 @@ public class DialogueManager : Behaviour
         }
 
         if (joystick != null) joystick.controlsEnabled = false;
-        showPlayMenu?.Invoke(false);
+        ScreenHooks.showPlayMenu?.Invoke(false);
         dialoguePanel?.SetActive(true);
         isActive = true;
 
@@ -181,7 +178,7 @@ public class DialogueManager : Behaviour
     void Close(Action callback)
     {
         var d = D;
-        if (d == null || !(d.isDoingControlsTutorial || d.isDoingMissionsTutorial || d.isDoingGrindTutorial)) showPlayMenu?.Invoke(true);
+        if (d == null || !(d.isDoingControlsTutorial || d.isDoingMissionsTutorial || d.isDoingGrindTutorial)) ScreenHooks.showPlayMenu?.Invoke(true);
         dialoguePanel?.SetActive(false);
         if (joystick != null) joystick.controlsEnabled = true;
         isActive = false;

@@ -19,9 +19,10 @@ public static class DialoguePanelLayout
     static readonly Color AcceptColor = new(0.18f, 0.62f, 0.32f, 1f);
     static readonly Color IgnoreColor = new(0.45f, 0.45f, 0.5f, 1f);
 
-    public static DialogueManager Build()
+    public static DialogueManager Build() => Build(new GameObject(ManagerName));
+
+    public static DialogueManager Build(GameObject root)
     {
-        var root = new GameObject(ManagerName);
         var canvas = root.AddComponent<Canvas>(c => c.SortOrder = 30);
 
         var panel = Element(canvas.transform, "Dialogue Panel", new Vector2(0.5f, 0f), new Vector2(-820f, 330f), new Vector2(1640f, 300f));
