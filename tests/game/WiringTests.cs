@@ -24,6 +24,8 @@ public class WiringTests
         [ServiceKit.LoadingScreenName] = () => Component.FindObjectsOfType<LoadingScreen>().Length,
         ["TutorialManager"] = () => Component.FindObjectsOfType<TutorialManager>().Length,
         ["MissionsManager"] = () => Component.FindObjectsOfType<MissionsManager>().Length,
+        [HudLayout.ObjectName] = () => Component.FindObjectsOfType<UIManager>().Length,
+        [NotificationsLayout.ObjectName] = () => Component.FindObjectsOfType<NotificationsManager>().Length,
     };
 
     [Fact]

@@ -1,6 +1,7 @@
 using Curbside.Content.FrontEnd;
 using Curbside.Content.Sandbox;
 using Curbside.Platform;
+using Curbside.UI;
 
 namespace Curbside.Content;
 
@@ -33,6 +34,8 @@ public static class SceneCatalog
         new(FirstSandboxIndex + 5, AiParkScene.SceneName, AiParkScene.Build),
         new(FirstSandboxIndex + 20, GeneratorSandbox.SceneName, GeneratorSandbox.Build),
         new(FirstSandboxIndex + 6, MissionsScene.SceneName, MissionsScene.Build),
+        new(FirstSandboxIndex + 17, HudSandbox.SceneName, HudSandbox.Build),
+        new(FirstSandboxIndex + 18, WidgetsSandbox.SceneName, WidgetsSandbox.Build),
         new(FirstSandboxIndex + 40, SoundsScene.SceneName, SoundsScene.Build),
     };
 
@@ -55,6 +58,8 @@ public static class SceneCatalog
 
     public static void Register(SceneManager scenes)
     {
+        // The pause menu's options tab shows the front end's options page.
+        UIManager.optionsPageBuilder ??= page => OptionsPage.Build(page.transform);
         foreach (var e in All) scenes.Register(e.Index, e.Name, e.Build);
     }
 }

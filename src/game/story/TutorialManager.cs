@@ -624,4 +624,13 @@ public class TutorialManager : TutorialGate
         yield return ScreenFader.FadeOut(1f);
         PlayerController.instance?.RetakeControl();
     }
+
+    /// <summary>The player closed the pause menu (the upgrades lesson waits for it).</summary>
+    public void PauseMenuClosed() { }
+
+    /// <summary>A pause-menu tab was opened (the upgrades lesson moves its hint on).</summary>
+    public void ShowNextUpgradesHint() { }
+
+    /// <summary>A mission's reward was claimed on the missions page (the missions lesson waits for it).</summary>
+    public void MissionClaimed() { }
 }
