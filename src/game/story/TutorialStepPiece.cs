@@ -62,7 +62,7 @@ public sealed class TutorialStepPiece : LevelObject
         box.SetAnchors(new Vector2(0.5f, 0f));
         box.Pivot = new Vector2(0.5f, 0f);
         box.SizeDelta = new Vector2(1100f, 96f);
-        box.AnchoredPosition = new Vector2(0f, 250f);
+        box.AnchoredPosition = new Vector2(0f, 40f);
         if (!string.IsNullOrEmpty(text))
         {
             box.gameObject.AddComponent<Image>(i => { i.Color = new Color(0.05f, 0.07f, 0.1f, 0.72f); i.RaycastTarget = false; });
