@@ -23,6 +23,7 @@ public class WiringTests
         ["GraphicsSettingsManager"] = () => Component.FindObjectsOfType<GraphicsSettingsManager>().Length,
         [ServiceKit.LoadingScreenName] = () => Component.FindObjectsOfType<LoadingScreen>().Length,
         ["TutorialManager"] = () => Component.FindObjectsOfType<TutorialManager>().Length,
+        [DialoguePanelLayout.ManagerName] = () => Component.FindObjectsOfType<DialogueManager>().Length,
         ["MissionsManager"] = () => Component.FindObjectsOfType<MissionsManager>().Length,
         [HudLayout.ObjectName] = () => Component.FindObjectsOfType<UIManager>().Length,
         [NotificationsLayout.ObjectName] = () => Component.FindObjectsOfType<NotificationsManager>().Length,
