@@ -24,6 +24,7 @@ public class WiringTests
         [ServiceKit.LoadingScreenName] = () => Component.FindObjectsOfType<LoadingScreen>().Length,
         [DebugPanelKit.CanvasName] = () => Component.FindObjectsOfType<DebugManager>().Length,
         ["TutorialManager"] = () => Component.FindObjectsOfType<TutorialManager>().Length,
+        [DialoguePanelLayout.ManagerName] = () => Component.FindObjectsOfType<DialogueManager>().Length,
         ["MissionsManager"] = () => Component.FindObjectsOfType<MissionsManager>().Length,
         [HudLayout.ObjectName] = () => Component.FindObjectsOfType<UIManager>().Length,
         [NotificationsLayout.ObjectName] = () => Component.FindObjectsOfType<NotificationsManager>().Length,
