@@ -25,6 +25,7 @@ public class WiringTests
         [DebugPanelKit.CanvasName] = () => Component.FindObjectsOfType<DebugManager>().Length,
         [ChatGroupPanelKit.ObjectName] = () => Component.FindObjectsOfType<DiscordPanel>().Length,
         ["TutorialManager"] = () => Component.FindObjectsOfType<TutorialManager>().Length,
+        [DialoguePanelLayout.ManagerName] = () => Component.FindObjectsOfType<DialogueManager>().Length,
         ["MissionsManager"] = () => Component.FindObjectsOfType<MissionsManager>().Length,
         [HudLayout.ObjectName] = () => Component.FindObjectsOfType<UIManager>().Length,
         [NotificationsLayout.ObjectName] = () => Component.FindObjectsOfType<NotificationsManager>().Length,

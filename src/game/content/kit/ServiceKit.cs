@@ -54,7 +54,8 @@ public static class ServiceKit
     public static readonly List<PersistentManager> Gameplay = new()
     {
         // The tutorial's permissions must outlive the tutorial scene's switch to the city.
-        new("TutorialManager", "no tutorial can run", go => go.AddComponent<TutorialManager>()),
+        new("TutorialManager", "no tutorial can run", go => TutorialPanelLayout.Build(go)),
+        new(DialoguePanelLayout.ManagerName, "nobody can be talked to", go => DialoguePanelLayout.Build(go)),
         new("MissionsManager", "no mission is offered or counted", go => go.AddComponent<MissionsManager>()),
     };
 

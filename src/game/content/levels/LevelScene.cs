@@ -21,8 +21,7 @@ public static class LevelScene
     {
         var level = LevelLibrary.Load(levelName);
         GameLayers.Define();
-        ServiceKit.Build();
-        new GameObject("MissionsManager").AddComponent<MissionsManager>();
+        ServiceKit.BuildGameplay();
         SceneMusic.Add(MusicBank.City);
         var build = level.Build();
         var start = build.Find(PlayerStartName);
