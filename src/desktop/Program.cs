@@ -50,6 +50,7 @@ public static class Program
         if (!RunReport.Sections.Contains(SkaterSection)) RunReport.Sections.Add(SkaterSection);
         if (!RunReport.Sections.Contains(AiSection)) RunReport.Sections.Add(AiSection);
         if (!RunReport.Sections.Contains(MissionsSection)) RunReport.Sections.Add(MissionsSection);
+        if (!RunReport.Sections.Contains(GeneratorSection)) RunReport.Sections.Add(GeneratorSection);
         var script = commands != null ? new ScriptRunner(commands) : null;
         try
         {
@@ -78,6 +79,7 @@ public static class Program
     static readonly Func<IReportSection> SkaterSection = static () => new SkaterReportSection();
     static readonly Func<IReportSection> AiSection = static () => new AiReportSection();
     static readonly Func<IReportSection> MissionsSection = static () => new MissionsReportSection();
+    static readonly Func<IReportSection> GeneratorSection = static () => new GeneratorReportSection();
 
     static List<ScriptCommand> LoadScript(string path)
     {

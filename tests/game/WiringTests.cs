@@ -22,8 +22,13 @@ public class WiringTests
         ["HapticsManager"] = () => Component.FindObjectsOfType<HapticsManager>().Length,
         ["GraphicsSettingsManager"] = () => Component.FindObjectsOfType<GraphicsSettingsManager>().Length,
         [ServiceKit.LoadingScreenName] = () => Component.FindObjectsOfType<LoadingScreen>().Length,
+        [DebugPanelKit.CanvasName] = () => Component.FindObjectsOfType<DebugManager>().Length,
+        [ChatGroupPanelKit.ObjectName] = () => Component.FindObjectsOfType<DiscordPanel>().Length,
         ["TutorialManager"] = () => Component.FindObjectsOfType<TutorialManager>().Length,
+        [DialoguePanelLayout.ManagerName] = () => Component.FindObjectsOfType<DialogueManager>().Length,
         ["MissionsManager"] = () => Component.FindObjectsOfType<MissionsManager>().Length,
+        [HudLayout.ObjectName] = () => Component.FindObjectsOfType<UIManager>().Length,
+        [NotificationsLayout.ObjectName] = () => Component.FindObjectsOfType<NotificationsManager>().Length,
     };
 
     [Fact]

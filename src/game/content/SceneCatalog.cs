@@ -1,6 +1,7 @@
 using Curbside.Content.FrontEnd;
 using Curbside.Content.Sandbox;
 using Curbside.Platform;
+using Curbside.UI;
 
 namespace Curbside.Content;
 
@@ -19,9 +20,8 @@ public static class SceneCatalog
         new(StartupScene.BuildIndex, StartupScene.SceneName, StartupScene.Build),
         new(HomeScene.BuildIndex, HomeScene.SceneName, HomeScene.Build),
         new(CharacterSelectScene.BuildIndex, CharacterSelectScene.SceneName, CharacterSelectScene.Build),
-        // Until the city is built, it opens the park in its place.
         new(Levels.TutorialLevelScene.BuildIndex, Levels.TutorialLevelScene.SceneName, Levels.TutorialLevelScene.Build),
-        new(4, "city", ParkScene.BuildStandIn),
+        new(Levels.CityLevelScene.BuildIndex, Levels.CityLevelScene.SceneName, Levels.CityLevelScene.Build),
         new(ParkScene.BuildIndex, ParkScene.SceneName, ParkScene.Build),
 
         // Sandboxes.
@@ -33,7 +33,10 @@ public static class SceneCatalog
         new(FirstSandboxIndex + 5, AiParkScene.SceneName, AiParkScene.Build),
         new(FirstSandboxIndex + 20, GeneratorSandbox.SceneName, GeneratorSandbox.Build),
         new(FirstSandboxIndex + 6, MissionsScene.SceneName, MissionsScene.Build),
+        new(FirstSandboxIndex + 17, HudSandbox.SceneName, HudSandbox.Build),
+        new(FirstSandboxIndex + 18, WidgetsSandbox.SceneName, WidgetsSandbox.Build),
         new(FirstSandboxIndex + 40, SoundsScene.SceneName, SoundsScene.Build),
+        new(FirstSandboxIndex + 41, OptionsScene.SceneName, OptionsScene.Build),
         new(FirstSandboxIndex + 50, LevelSandboxes.Grind, LevelSandboxes.Builder(LevelSandboxes.Grind)),
         new(FirstSandboxIndex + 51, LevelSandboxes.Falls, LevelSandboxes.Builder(LevelSandboxes.Falls)),
         new(FirstSandboxIndex + 52, LevelSandboxes.WallRide, LevelSandboxes.Builder(LevelSandboxes.WallRide)),
@@ -46,6 +49,7 @@ public static class SceneCatalog
     {
         [ParkScene.SceneName] = ParkScene.LevelName,
         [Levels.TutorialLevelScene.SceneName] = Levels.TutorialLevelScene.LevelName,
+        [Levels.CityLevelScene.SceneName] = Levels.CityLevelScene.LevelName,
         [LevelSandboxes.Grind] = LevelSandboxes.Grind,
         [LevelSandboxes.Falls] = LevelSandboxes.Falls,
         [LevelSandboxes.WallRide] = LevelSandboxes.WallRide,
@@ -65,6 +69,8 @@ public static class SceneCatalog
 
     public static void Register(SceneManager scenes)
     {
+        // The pause menu's options tab shows the front end's options page.
+        UIManager.optionsPageBuilder ??= page => OptionsPage.Build(page.transform);
         foreach (var e in All) scenes.Register(e.Index, e.Name, e.Build);
     }
 }

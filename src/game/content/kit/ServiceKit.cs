@@ -15,7 +15,8 @@ namespace Curbside.Content.Kit;
 /// The one place the game's persistent managers come from. Each is made once per run, the first
 /// time a scene asks for it, and kept across scene loads; a scene that asks again gets the ones
 /// already there. Every scene gets the services (save and game managers, sound and music,
-/// vibrations, analytics, graphics options, the loading screen with its fader); gameplay scenes
+/// vibrations, analytics, graphics options, the loading screen with its fader, the HUD with its
+/// pause menu and the notifications); gameplay scenes
 /// add the managers of play. Adding a manager is one line in <see cref="Services"/> or
 /// <see cref="Gameplay"/>. Objects are looked up by name because a scene is built in one batch and
 /// its managers only wake (and publish themselves) when the batch ends.
@@ -43,13 +44,18 @@ public static class ServiceKit
         new("HapticsManager", "nothing vibrates", go => go.AddComponent<HapticsManager>()),
         new("GraphicsSettingsManager", "the saved graphics options are not applied", go => go.AddComponent<GraphicsSettingsManager>()),
         new(LoadingScreenName, "screen fades and the loading bar do not show", LoadingScreenKit),
+        new(DebugPanelKit.CanvasName, "testers have no debug panel", DebugPanelKit.Build),
+        new(ChatGroupPanelKit.ObjectName, "the chat-group invitation is never offered", ChatGroupPanelKit.Build),
+        new(HudLayout.ObjectName, "no HUD or pause menu shows", go => HudLayout.Build(go)),
+        new(NotificationsLayout.ObjectName, "no mission banner or reward panel shows", go => NotificationsLayout.Build(go)),
     };
 
     /// <summary>What gameplay scenes add to the services.</summary>
     public static readonly List<PersistentManager> Gameplay = new()
     {
         // The tutorial's permissions must outlive the tutorial scene's switch to the city.
-        new("TutorialManager", "no tutorial can run", go => go.AddComponent<TutorialManager>()),
+        new("TutorialManager", "no tutorial can run", go => TutorialPanelLayout.Build(go)),
+        new(DialoguePanelLayout.ManagerName, "nobody can be talked to", go => DialoguePanelLayout.Build(go)),
         new("MissionsManager", "no mission is offered or counted", go => go.AddComponent<MissionsManager>()),
     };
 
