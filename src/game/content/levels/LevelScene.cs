@@ -32,6 +32,7 @@ public static class LevelScene
         if (points.Length == 0) Log.Error($"The level {levelName} has no respawn point; a crashed skater stays where it fell");
         skater.gameObject.AddComponent<PlayerRespawner>(r => r.respawnPoints = points);
         LevelLibrary.Dress(level, skater.MainCamera);
+        LevelBatching.Merge(build);
         return (level, build, skater);
     }
 }
