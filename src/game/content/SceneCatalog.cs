@@ -20,9 +20,8 @@ public static class SceneCatalog
         new(StartupScene.BuildIndex, StartupScene.SceneName, StartupScene.Build),
         new(HomeScene.BuildIndex, HomeScene.SceneName, HomeScene.Build),
         new(CharacterSelectScene.BuildIndex, CharacterSelectScene.SceneName, CharacterSelectScene.Build),
-        // Until the city is built, it opens the park in its place.
         new(Levels.TutorialLevelScene.BuildIndex, Levels.TutorialLevelScene.SceneName, Levels.TutorialLevelScene.Build),
-        new(4, "city", ParkScene.BuildStandIn),
+        new(Levels.CityLevelScene.BuildIndex, Levels.CityLevelScene.SceneName, Levels.CityLevelScene.Build),
         new(ParkScene.BuildIndex, ParkScene.SceneName, ParkScene.Build),
 
         // Sandboxes.
@@ -37,6 +36,12 @@ public static class SceneCatalog
         new(FirstSandboxIndex + 17, HudSandbox.SceneName, HudSandbox.Build),
         new(FirstSandboxIndex + 18, WidgetsSandbox.SceneName, WidgetsSandbox.Build),
         new(FirstSandboxIndex + 40, SoundsScene.SceneName, SoundsScene.Build),
+        new(FirstSandboxIndex + 41, OptionsScene.SceneName, OptionsScene.Build),
+        new(FirstSandboxIndex + 50, LevelSandboxes.Grind, LevelSandboxes.Builder(LevelSandboxes.Grind)),
+        new(FirstSandboxIndex + 51, LevelSandboxes.Falls, LevelSandboxes.Builder(LevelSandboxes.Falls)),
+        new(FirstSandboxIndex + 52, LevelSandboxes.WallRide, LevelSandboxes.Builder(LevelSandboxes.WallRide)),
+        new(FirstSandboxIndex + 53, LevelSandboxes.Vert, LevelSandboxes.Builder(LevelSandboxes.Vert)),
+        new(FirstSandboxIndex + 54, LevelSandboxes.Camera, LevelSandboxes.Builder(LevelSandboxes.Camera)),
     };
 
     /// <summary>The level file each scene builds, by scene name; a scene without one builds its own.</summary>
@@ -44,6 +49,12 @@ public static class SceneCatalog
     {
         [ParkScene.SceneName] = ParkScene.LevelName,
         [Levels.TutorialLevelScene.SceneName] = Levels.TutorialLevelScene.LevelName,
+        [Levels.CityLevelScene.SceneName] = Levels.CityLevelScene.LevelName,
+        [LevelSandboxes.Grind] = LevelSandboxes.Grind,
+        [LevelSandboxes.Falls] = LevelSandboxes.Falls,
+        [LevelSandboxes.WallRide] = LevelSandboxes.WallRide,
+        [LevelSandboxes.Vert] = LevelSandboxes.Vert,
+        [LevelSandboxes.Camera] = LevelSandboxes.Camera,
     };
 
     /// <summary>
