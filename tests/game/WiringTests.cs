@@ -22,6 +22,7 @@ public class WiringTests
         ["HapticsManager"] = () => Component.FindObjectsOfType<HapticsManager>().Length,
         ["GraphicsSettingsManager"] = () => Component.FindObjectsOfType<GraphicsSettingsManager>().Length,
         [ServiceKit.LoadingScreenName] = () => Component.FindObjectsOfType<LoadingScreen>().Length,
+        [DebugPanelKit.CanvasName] = () => Component.FindObjectsOfType<DebugManager>().Length,
         ["TutorialManager"] = () => Component.FindObjectsOfType<TutorialManager>().Length,
         ["MissionsManager"] = () => Component.FindObjectsOfType<MissionsManager>().Length,
         [HudLayout.ObjectName] = () => Component.FindObjectsOfType<UIManager>().Length,

@@ -28,6 +28,7 @@ public sealed class GameSession : IDisposable
         Layers.Reset();
         Screen.Reset();
         Application.Reset();
+        Application.DebugTools = options.Debug;
         Settings.Reset();
         Rng.Seed(options.Seed);
         Screen.SetWindowSize(options.Width, options.Height);

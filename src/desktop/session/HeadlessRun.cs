@@ -42,6 +42,7 @@ public sealed class HeadlessRun : IScriptHost
             if (session.Engine.QuitRequested) break;
             Input.BeginFrame();
             session.Step(dt, dt);
+            foreach (var name in Screen.TakeCaptures()) Log.Info($"Screenshot {name} skipped: no window in a headless run");
             session.EndFrame(t0);
         }
         if (options.ReportPath != null && !GameSession.TryWrite("report", options.ReportPath, session.Report().Save)) return 1;

@@ -37,6 +37,7 @@ public static class SceneCatalog
         new(FirstSandboxIndex + 17, HudSandbox.SceneName, HudSandbox.Build),
         new(FirstSandboxIndex + 18, WidgetsSandbox.SceneName, WidgetsSandbox.Build),
         new(FirstSandboxIndex + 40, SoundsScene.SceneName, SoundsScene.Build),
+        new(FirstSandboxIndex + 41, OptionsScene.SceneName, OptionsScene.Build),
     };
 
     /// <summary>The level file each scene builds, by scene name; a scene without one builds its own.</summary>

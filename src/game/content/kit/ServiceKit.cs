@@ -44,6 +44,7 @@ public static class ServiceKit
         new("HapticsManager", "nothing vibrates", go => go.AddComponent<HapticsManager>()),
         new("GraphicsSettingsManager", "the saved graphics options are not applied", go => go.AddComponent<GraphicsSettingsManager>()),
         new(LoadingScreenName, "screen fades and the loading bar do not show", LoadingScreenKit),
+        new(DebugPanelKit.CanvasName, "testers have no debug panel", DebugPanelKit.Build),
         new(HudLayout.ObjectName, "no HUD or pause menu shows", go => HudLayout.Build(go)),
         new(NotificationsLayout.ObjectName, "no mission banner or reward panel shows", go => NotificationsLayout.Build(go)),
     };

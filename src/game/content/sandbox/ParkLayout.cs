@@ -31,6 +31,10 @@ public static class ParkLayout
     public const float StartZ = -20f;
     public const float EndZ = 110f;
 
+    /// <summary>The fences stand tall and deep behind their inner faces, their feet a metre in the ground.</summary>
+    public const float FenceHeight = 3.2f;
+    public const float FenceDepth = 2f;
+
     // The tall wall for wall rides, off to the left, with a run-up along it: a kicker up to a
     // deck beside the wall, so an ollie off the deck's end leaves the rider high in the air by it.
     public const float RideWallX = -22f;
@@ -47,13 +51,17 @@ public static class ParkLayout
 
     // The vert ramp, off to the right: two quarter pipes facing each other across a flat, open at
     // the sides; the rider comes in from the lane side (-x) and carves toward either wall.
-    public const float VertX = 20f;
+    public const float VertX = 22f;
     public const float VertSouthZ = 30f;
     public const float VertNorthZ = 38f;
-    public const float VertWidth = 8f;
+    public const float VertWidth = 12f;
     public const float VertRadius = 2.5f;
-    /// <summary>The walls stop short of upright: the rider's body slides up the face and flies off the lip.</summary>
-    public const float VertLipAngle = 76f;
+    /// <summary>
+    /// The walls turn all the way to upright and rise a little further: a rider leaves the lip
+    /// going straight up and comes back down the same wall, even carving across it.
+    /// </summary>
+    public const float VertLipAngle = 90f;
+    public const float VertStraight = 0.5f;
     public static float VertMidZ => (VertSouthZ + VertNorthZ) * 0.5f;
 
     // The border between the two areas runs across the foot of the steps.
