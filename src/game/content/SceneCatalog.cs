@@ -20,9 +20,8 @@ public static class SceneCatalog
         new(StartupScene.BuildIndex, StartupScene.SceneName, StartupScene.Build),
         new(HomeScene.BuildIndex, HomeScene.SceneName, HomeScene.Build),
         new(CharacterSelectScene.BuildIndex, CharacterSelectScene.SceneName, CharacterSelectScene.Build),
-        // Until the city is built, it opens the park in its place.
         new(Levels.TutorialLevelScene.BuildIndex, Levels.TutorialLevelScene.SceneName, Levels.TutorialLevelScene.Build),
-        new(4, "city", ParkScene.BuildStandIn),
+        new(Levels.CityLevelScene.BuildIndex, Levels.CityLevelScene.SceneName, Levels.CityLevelScene.Build),
         new(ParkScene.BuildIndex, ParkScene.SceneName, ParkScene.Build),
 
         // Sandboxes.
@@ -45,6 +44,7 @@ public static class SceneCatalog
     {
         [ParkScene.SceneName] = ParkScene.LevelName,
         [Levels.TutorialLevelScene.SceneName] = Levels.TutorialLevelScene.LevelName,
+        [Levels.CityLevelScene.SceneName] = Levels.CityLevelScene.LevelName,
     };
 
     /// <summary>

@@ -18,6 +18,12 @@ public abstract class LevelPiece : LevelObject
     /// <summary>Main colour; null takes the kind's own.</summary>
     public Color? Color;
 
+    /// <summary>
+    /// True lets the scene merge the piece's drawing with its neighbours' into one mesh, for speed.
+    /// False for a piece the game switches off, moves or fades (a barrier, the tutorial's rail).
+    /// </summary>
+    public bool Static = true;
+
     /// <summary>Called with the built object, for what a scene adds on top (behaviours, tags).</summary>
     public Action<GameObject> Setup;
 

@@ -16,6 +16,9 @@ public sealed class Street : LevelPiece
     public float Thickness = 0.5f;
     public bool Lines = true;
 
+    /// <summary>False draws the road on a floor that carries the board itself (a city's one big ground).</summary>
+    public bool Solid = true;
+
     protected override string DefaultName => "Street";
     protected override Color DefaultColor => LevelPalette.Asphalt;
 
@@ -23,12 +26,15 @@ public sealed class Street : LevelPiece
     {
         root.Layer = GameLayers.Ground;
         var size = new Vector3(Size.X, Thickness, Size.Y);
-        root.AddComponent<BoxCollider>(c =>
-        {
-            c.size = size;
-            c.center = new Vector3(0f, -Thickness * 0.5f, 0f);
-        });
-        VisualBox(root.transform, "Asphalt", new Vector3(0f, -Thickness * 0.5f, 0f), size, MainColor, false);
+        if (Solid)
+            root.AddComponent<BoxCollider>(c =>
+            {
+                c.size = size;
+                c.center = new Vector3(0f, -Thickness * 0.5f, 0f);
+            });
+        // Without a collider it is paint on the floor: a thin sheet that cannot fight the floor's top.
+        if (Solid) VisualBox(root.transform, "Asphalt", new Vector3(0f, -Thickness * 0.5f, 0f), size, MainColor, false);
+        else VisualBox(root.transform, "Asphalt", new Vector3(0f, -0.002f, 0f), new Vector3(Size.X, 0.004f, Size.Y), MainColor, false);
         if (!Lines) return;
         var mb = new MeshBuilder();
         const float lift = 0.004f, dash = 3f, gap = 3f;
