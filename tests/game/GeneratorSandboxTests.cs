@@ -72,10 +72,11 @@ public class GeneratorSandboxTests
         using var s = new Session();
         Journal.Clear();
         s.RideOnto(GeneratorSandbox.HuntStart);
-        Assert.True(s.Logged("MissionPrompt", "Find the gold tokens"));
-        Assert.True(MissionPrompt.instance.IsOpen);
+        // The start point asks through the dialogue panel; Enter finishes the page, then accepts.
+        Assert.True(s.Logged("Dialogue", "Five gold tokens"));
         Assert.False(s.C.HasControl());
-
+        s.G.Host.RunSeconds(3f);
+        s.Tap(Key.Enter);
         s.Tap(Key.Enter);
         Assert.True(s.Logged("OnMissionReceived", "Find the gold tokens"));
         s.G.Host.RunSeconds(3f);

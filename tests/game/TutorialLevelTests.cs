@@ -58,7 +58,10 @@ public class TutorialLevelTests
     {
         using var g = Yard();
         var start = GameObject.Find("Tutorial_GrindStartPoint").transform;
-        var rail = GameObject.Find("Tutorial Grind Object").transform.Find(LevelPiece.PathName).GetComponent<GrindObstacle>();
+        // The tutorial keeps its lesson rail hidden until the lesson; show it as the lesson would.
+        var railObject = GameObject.Find("Tutorial Grind Object", includeInactive: true);
+        railObject.SetActive(true);
+        var rail = railObject.transform.Find(LevelPiece.PathName).GetComponent<GrindObstacle>();
         Assert.Equal(GrindType.Rail, rail.grindType);
         var a = rail.Nodes[0].Position;
         var b = rail.Nodes[^1].Position;
@@ -101,7 +104,10 @@ public class TutorialLevelTests
     {
         using var s = new SessionPark(TutorialLevelScene.BuildIndex, TutorialLevelScene.SceneName, TutorialLevelScene.Build);
         var start = GameObject.Find("Tutorial_GrindStartPoint").transform;
-        var rail = GameObject.Find("Tutorial Grind Object").transform.Find(LevelPiece.PathName).GetComponent<GrindObstacle>();
+        // The tutorial keeps its lesson rail hidden until the lesson; show it as the lesson would.
+        var railObject = GameObject.Find("Tutorial Grind Object", includeInactive: true);
+        railObject.SetActive(true);
+        var rail = railObject.transform.Find(LevelPiece.PathName).GetComponent<GrindObstacle>();
         float railStart = rail.Nodes[0].Position.Z;
         s.Place(start.Position - new Vector3(0f, 0.2f, 0f), start.EulerAngles.Y);
         s.Key(Platform.Key.W, true);

@@ -45,6 +45,7 @@ public static class ServiceKit
         new("GraphicsSettingsManager", "the saved graphics options are not applied", go => go.AddComponent<GraphicsSettingsManager>()),
         new(LoadingScreenName, "screen fades and the loading bar do not show", LoadingScreenKit),
         new(DebugPanelKit.CanvasName, "testers have no debug panel", DebugPanelKit.Build),
+        new(ChatGroupPanelKit.ObjectName, "the chat-group invitation is never offered", ChatGroupPanelKit.Build),
         new(HudLayout.ObjectName, "no HUD or pause menu shows", go => HudLayout.Build(go)),
         new(NotificationsLayout.ObjectName, "no mission banner or reward panel shows", go => NotificationsLayout.Build(go)),
     };
@@ -53,7 +54,8 @@ public static class ServiceKit
     public static readonly List<PersistentManager> Gameplay = new()
     {
         // The tutorial's permissions must outlive the tutorial scene's switch to the city.
-        new("TutorialManager", "no tutorial can run", go => go.AddComponent<TutorialManager>()),
+        new("TutorialManager", "no tutorial can run", go => TutorialPanelLayout.Build(go)),
+        new(DialoguePanelLayout.ManagerName, "nobody can be talked to", go => DialoguePanelLayout.Build(go)),
         new("MissionsManager", "no mission is offered or counted", go => go.AddComponent<MissionsManager>()),
     };
 
