@@ -88,17 +88,18 @@ public class CollectibleTests
     {
         using var r = World(MissionType.knockTrashCans);
         var can = Place(new CollectiblePiece { Name = "Can 1", Kind = CollectibleType.trashcan, Position = new Vector3(0f, 0f, 3f) });
+        r.Game.Run(30);
+        Assert.Null(can.GetComponent<Rigidbody>()); // standing alone it is scenery
         var rider = Rider(new Vector3(0f, 0.5f, 0f), 6f);
-        var body = can.GetComponent<Rigidbody>();
-        float tilt = 0f;
-        for (int i = 0; i < 25; i++)
+        float speedAway = 0f;
+        for (int i = 0; i < 25 && can.ActiveInHierarchy; i++)
         {
             r.Game.Step();
-            if (!can.ActiveInHierarchy) break;
-            tilt = MathF.Max(tilt, Vector3.Dot(can.transform.Up, Vector3.UnitY) < 0.95f ? 1f : 0f);
+            var body = can.GetComponent<Rigidbody>();
+            if (body != null) speedAway = MathF.Max(speedAway, body.velocity.Z);
         }
         Assert.Equal(1, r.Data.trashcanCount);
-        Assert.True(body.velocity.Z > 1f || tilt > 0f, "the can is knocked away by the hit");
+        Assert.True(speedAway > 2f, $"the can is knocked away by the hit ({speedAway})");
         Assert.Equal(new Vector3(1f, 0.9f, 1f), can.GetComponent<BoxCollider>().size);
         Assert.True(rider.velocity.Z > 4f, "a light can does not stop the rider");
     }

@@ -62,7 +62,7 @@ public class MissionsSandboxTests
         var kinds = new[] { "Collect # bronze skateboard", "Grab # spray can", "Ride through # ring of fire", "Knock over # trash cans", "Break # crates", "Collect # gold skateboard", "Find # skate letter", "Find # grind letter" };
         foreach (var d in kinds)
         {
-            Assert.True(s.Held(d).isComplete, $"{d}: {s.Held(d).achievedCount}/{s.Held(d).requiredCount}");
+            Assert.True(s.Held(d).isComplete, $"{d}: {s.Held(d).achievedCount}/{s.Held(d).requiredCount}\n{string.Join("\n", Journal.Entries.Where(e => e.Name.StartsWith("On")).Select(e => $"{e.Time:0.00} {e.Name} {e.Text}"))}");
             Assert.Single(Journal.Entries, e => e.Name == nameof(GameManager.OnMissionCompleted) && e.Text.StartsWith(d + " "));
         }
         Assert.False(GameManager.instance.playerIsCrashed);
@@ -97,7 +97,7 @@ public class MissionsSandboxTests
         var direction = PlayerDirection.instance;
         Assert.NotNull(direction);
         Assert.True(direction.IsShowing);
-        Assert.Equal("Crate 3", direction.currentDirection.gameObject.Name);
+        Assert.Equal("Crate 1", direction.currentDirection.gameObject.Name);
         var arrow = direction.arrowConstraint.transform;
         var toCrate = direction.currentDirection.Position - arrow.Position;
         toCrate.Y = 0f;

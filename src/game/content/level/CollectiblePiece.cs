@@ -15,7 +15,7 @@ public sealed class CollectiblePiece : LevelPiece
     public CollectibleType Kind = CollectibleType.bronze;
 
     /// <summary>For letters: which letter.</summary>
-    public char Letter = 'S';
+    public string Letter = "S";
 
     /// <summary>Once collected, stay as a see-through shell.</summary>
     public bool TransparentAfterCollect;
@@ -59,7 +59,6 @@ public sealed class CollectiblePiece : LevelPiece
 
     void BuildTrashCan(GameObject root)
     {
-        root.AddComponent<Rigidbody>(b => { b.mass = 3f; b.drag = 0.1f; b.angularDrag = 0.2f; });
         root.AddComponent<BoxCollider>(b =>
         {
             b.size = new Vector3(0.5f, 0.9f, 0.5f);
@@ -67,6 +66,25 @@ public sealed class CollectiblePiece : LevelPiece
             b.sharedMaterial = Concrete;
         });
         CollectibleModels.TrashCan(root.transform);
+        Reach(root, new Vector3(0.5f, 0.9f, 0.5f), 0.35f);
+        // Standing still it is scenery; it becomes a free body when something comes near.
+        root.AddComponent<RestUntilApproached>(b => { b.mass = 3f; b.drag = 0.1f; b.angularDrag = 0.2f; });
+    }
+
+    /// <summary>
+    /// A trigger a little larger than a standing thing, on the thing's own object and lifted clear
+    /// of the floor, that lets it go as a free body when something moving comes near. It must be
+    /// added after the thing's solid box, which stays the object's first collider.
+    /// </summary>
+    public static BoxCollider Reach(GameObject root, Vector3 size, float margin)
+    {
+        const float lift = 0.08f;
+        return root.AddComponent<BoxCollider>(b =>
+        {
+            b.isTrigger = true;
+            b.size = new Vector3(size.X + 2f * margin, size.Y + margin - lift, size.Z + 2f * margin);
+            b.center = new Vector3(0f, lift + (size.Y + margin - lift) * 0.5f, 0f);
+        });
     }
 
     void BuildPickup(GameObject root)
@@ -89,7 +107,7 @@ public sealed class CollectiblePiece : LevelPiece
                 return;
             case CollectibleType.skateLetter:
             case CollectibleType.grindLetter:
-                CollectibleModels.Letter(spinner.transform, Letter, MainColor);
+                CollectibleModels.Letter(spinner.transform, string.IsNullOrEmpty(Letter) ? 'S' : Letter[0], MainColor);
                 break;
             case CollectibleType.sprayCan:
                 spinner.transform.LocalPosition -= new Vector3(0f, 0.2f, 0f);

@@ -26,7 +26,9 @@ public static class CollectibleField
     };
 
     /// <summary>Holds a mission of every collectible kind, then places <paramref name="count"/> collectibles in rows.</summary>
-    public static GameObject Build(int count)
+    public static GameObject Build(int count) => Build(count, null);
+
+    public static GameObject Build(int count, CollectibleType? only)
     {
         var d = SaveManager.data;
         if (d != null)
@@ -36,11 +38,11 @@ public static class CollectibleField
         var layout = new LevelLayout { Name = "Collectible Field" };
         for (int i = 0; i < count; i++)
         {
-            var kind = Kinds[i % Kinds.Length];
+            var kind = only ?? Kinds[i % Kinds.Length];
             // Rows across the lower area, clear of the lane and the steps.
             var at = new Vector3(-26f + (i % 20) * 2.6f, ParkLayout.LowerFloor, 84f + (i / 20) * 1.6f);
             if (kind == CollectibleType.crate) layout.Add(new CratePiece { Name = "Field Crate " + i, Position = at });
-            else layout.Add(new CollectiblePiece { Name = $"Field {kind} {i}", Kind = kind, Position = at, Letter = kind == CollectibleType.grindLetter ? 'G' : 'S' });
+            else layout.Add(new CollectiblePiece { Name = $"Field {kind} {i}", Kind = kind, Position = at, Letter = kind == CollectibleType.grindLetter ? "G" : "S" });
         }
         return layout.Build();
     }
