@@ -31,6 +31,9 @@ public class CollectibleGlow : Behaviour
     float phase;
     bool prepared;
 
+    /// <summary>Near enough to the viewer to move, as last checked.</summary>
+    internal bool near = true;
+
     protected override void OnEnable()
     {
         Prepare();

@@ -16,7 +16,7 @@ public class FireRingFlames : Behaviour
     public float stagger = 0.07f;
 
     float clock;
-    bool burning = true;
+    bool burning;
 
     protected override void OnEnable()
     {
