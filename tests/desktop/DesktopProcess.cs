@@ -34,7 +34,10 @@ static class DesktopProcess
         return null;
     }
 
-    public static Result Run(bool window, params string[] args)
+    public static Result Run(bool window, params string[] args) => Run(window, null, args);
+
+    /// <summary>With changes to the environment: a null value removes the variable.</summary>
+    public static Result Run(bool window, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (window)
@@ -61,6 +64,12 @@ static class DesktopProcess
         psi.ArgumentList.Add(Executable);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        if (environment != null)
+            foreach (var (name, value) in environment)
+            {
+                if (value == null) psi.Environment.Remove(name);
+                else psi.Environment[name] = value;
+            }
 
         using var p = Process.Start(psi) ?? throw new XunitException("could not start the desktop executable");
         var stdout = p.StandardOutput.ReadToEndAsync();

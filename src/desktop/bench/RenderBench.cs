@@ -29,7 +29,7 @@ internal static unsafe class RenderBench
         Raylib.InitWindow(options.Width, options.Height, "Curbside render bench");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("curbside: the window could not be opened (is there a display?)");
+            Console.Error.WriteLine($"curbside: the window could not be opened; {DisplayCheck.Advice}");
             return 1;
         }
         Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -28,6 +28,7 @@ public sealed class GameSession : IDisposable
         Layers.Reset();
         Screen.Reset();
         Application.Reset();
+        Application.DebugTools = options.Debug;
         Settings.Reset();
         Rng.Seed(options.Seed);
         Screen.SetWindowSize(options.Width, options.Height);
@@ -74,12 +75,14 @@ public sealed class GameSession : IDisposable
     /// <summary>Looks a scene up by name or build index; false when there is none.</summary>
     public bool TryFindScene(string nameOrIndex, out SceneEntry entry) => Engine.Scenes.TryGet(nameOrIndex, out entry);
 
-    public void LoadFirstScene(string nameOrIndex)
+    public void LoadFirstScene(string nameOrIndex, string view = null)
     {
         var entry = nameOrIndex == null ? SceneCatalog.Default
             : TryFindScene(nameOrIndex, out var e) ? e
             : throw new UsageException($"no scene called '{nameOrIndex}' (see --list-scenes)");
         Engine.Scenes.LoadNow(entry.Index);
+        if (view != null && !Curbside.Content.Levels.Viewpoint.Apply(view))
+            Log.Error($"No viewpoint called {view} in the scene {entry.Name}");
     }
 
     /// <summary>One frame of the simulation, timed into <see cref="SimMs"/>.</summary>
@@ -99,10 +102,19 @@ public sealed class GameSession : IDisposable
     long allocStart = -1, allocEnd;
     int allocFrames;
 
-    /// <summary>The end of a whole frame (simulation, drawing, waiting aside): times it and counts what it allocated.</summary>
-    public void EndFrame(long frameStart)
+    /// <summary>Time spent writing screenshots, one entry per frame that wrote any (kept out of the frame times).</summary>
+    public FrameStats ScreenshotMs { get; } = new(64);
+
+    /// <summary>
+    /// The end of a whole frame (simulation, drawing, waiting aside): times it and counts what it
+    /// allocated. <paramref name="excludedTicks"/> of stopwatch time (writing screenshots) are no
+    /// part of what the game costs a player, so they stay out of the frame times.
+    /// </summary>
+    public void EndFrame(long frameStart, long excludedTicks = 0)
     {
-        FrameMs.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+        long spent = Stopwatch.GetTimestamp() - frameStart - Math.Max(0, excludedTicks);
+        FrameMs.Add(Math.Max(0, spent) * 1000.0 / Stopwatch.Frequency);
+        if (excludedTicks > 0) ScreenshotMs.Add(excludedTicks * 1000.0 / Stopwatch.Frequency);
         if (Frames == SettleFrames) allocStart = GC.GetAllocatedBytesForCurrentThread();
         else if (Frames > SettleFrames)
         {
@@ -125,7 +137,7 @@ public sealed class GameSession : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"curbside: cannot write the {what} {path}: {ex.Message}");
+            Console.Error.WriteLine(Printable.Escape($"curbside: cannot write the {what} {path}: {ex.Message}"));
             return false;
         }
     }
@@ -147,6 +159,7 @@ public sealed class GameSession : IDisposable
         Fps = fps,
         FrameMs = FrameMs.Summarise(),
         SimMs = SimMs.Summarise(),
+        ScreenshotMs = ScreenshotMs.Count > 0 ? ScreenshotMs.Summarise() : null,
     };
 
     public void Dispose()

@@ -26,6 +26,9 @@ public sealed class RunReport
 
     public FrameStats.Summary FrameMs;
     public FrameStats.Summary SimMs;
+
+    /// <summary>Time spent writing screenshots, per frame that wrote any; null when none were taken.</summary>
+    public FrameStats.Summary? ScreenshotMs;
     public readonly List<IReportSection> Extra = new();
 
     public string ToJson()
@@ -41,6 +44,7 @@ public sealed class RunReport
             if (!Headless) w.WriteNumber("fps", Math.Round(Fps, 2));
             WriteSummary(w, "frame_ms", FrameMs);
             WriteSummary(w, "sim_ms", SimMs);
+            if (ScreenshotMs is { } shots) WriteSummary(w, "screenshot_ms", shots);
             w.WriteNumber("alloc_bytes_per_frame", Math.Round(AllocatedBytesPerFrame, 1));
             w.WriteStartArray("log");
             foreach (var e in Log.Entries)

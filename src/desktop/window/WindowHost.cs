@@ -26,6 +26,7 @@ public sealed class WindowHost : IScriptHost
     FontSet fonts;
     RaylibAudio audio;
     double fps;
+    int shotsFailed;
 
     public WindowHost(LaunchOptions options, ScriptRunner script)
     {
@@ -45,7 +46,7 @@ public sealed class WindowHost : IScriptHost
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened");
-            Console.Error.WriteLine("curbside: the window could not be opened (is there a display?)");
+            Console.Error.WriteLine($"curbside: the window could not be opened; {DisplayCheck.Advice}");
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -69,7 +70,7 @@ public sealed class WindowHost : IScriptHost
             var services = PlatformServices.Of(session.Engine);
             services.Haptics = new HapticsOutput(Rumble);
             services.Links = new XdgOpenLinks(new SystemProcessLauncher());
-            session.LoadFirstScene(options.Scene);
+            session.LoadFirstScene(options.Scene, options.View);
             Loop();
         }
         catch (UsageException) { throw; }
@@ -85,6 +86,8 @@ public sealed class WindowHost : IScriptHost
             renderer?.Dispose();
             fonts?.Dispose();
         }
+        // Each failed picture has its line in the log already; the run as a whole failed.
+        if (shotsFailed > 0) exit = 1;
         if (recorder != null && !GameSession.TryWrite("recording", options.RecordPath, recorder.Save)) exit = 1;
         if (options.ReportPath != null && !GameSession.TryWrite("report", options.ReportPath, session.Report(fps).Save)) exit = 1;
         Raylib.CloseWindow();
@@ -136,19 +139,27 @@ public sealed class WindowHost : IScriptHost
             Raylib.BeginDrawing();
             renderer.Render(RenderWorld.Of(engine), Screen.Width, Screen.Height, Screen.RenderWidth, Screen.RenderHeight);
             painter.Paint(engine);
-            foreach (var path in screenshots) ScreenCapture.Save(path);
+            long shotStart = Stopwatch.GetTimestamp();
+            bool shooting = screenshots.Count > 0;
+            foreach (var path in screenshots) Shoot(path);
             screenshots.Clear();
             if (final && options.ScreenshotPath != null && !shotTaken)
             {
-                ScreenCapture.Save(options.ScreenshotPath);
-                shotTaken = true;
+                Shoot(options.ScreenshotPath);
+                shotTaken = shooting = true;
             }
+            long shotTicks = shooting ? Stopwatch.GetTimestamp() - shotStart : 0;
             Raylib.EndDrawing();
-            session.EndFrame(frameStart);
+            session.EndFrame(frameStart, shotTicks);
             if (final) break;
             Pace(frameStart);
         }
         fps = session.Frames / Math.Max(1e-6, wall.Elapsed.TotalSeconds);
+    }
+
+    void Shoot(string path)
+    {
+        if (!ScreenCapture.Save(path)) shotsFailed++;
     }
 
     /// <summary>Waits out the rest of the frame at the game's target rate (0 or less: no wait).</summary>
@@ -187,6 +198,15 @@ public sealed class WindowHost : IScriptHost
     }
 
     public void Screenshot(string path) => screenshots.Add(path);
+
+    /// <summary>A screenshot the game asked for: a plain name goes into the data folder, as a PNG.</summary>
+    string InDataFolder(string name)
+    {
+        var file = Path.GetFileName(name);
+        if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) file += ".png";
+        Directory.CreateDirectory(session.DataFolderPath);
+        return Path.Combine(session.DataFolderPath, file);
+    }
 
     public void LoadScene(string nameOrIndex) => session.Engine.Scenes.Load(nameOrIndex);
 

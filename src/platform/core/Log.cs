@@ -49,7 +49,7 @@ public static class Log
             if (entries.Count < 10000) entries.Add(entry);
         }
         // Information to standard output; standard error is kept for what went wrong.
-        if (EchoToConsole) (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine($"[{level}] {text}");
+        if (EchoToConsole) (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine($"[{level}] {Printable.Escape(text, keepLineBreaks: true)}");
         Written?.Invoke(entry);
     }
 }
