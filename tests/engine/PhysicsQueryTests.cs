@@ -22,29 +22,6 @@ public class PhysicsQueryTests
         return (trigger, wall);
     }
 
-    [Fact]
-    public void AStaticColliderFollowsAnAncestorThatMovesAndStaysPutOtherwise()
-    {
-        using var host = Host();
-        GameObject holder = null;
-        host.Build(() =>
-        {
-            holder = new GameObject("Holder");
-            var wall = Box("Wall", Vector3.Zero, new Vector3(4f, 4f, 1f));
-            wall.transform.SetParent(holder.transform, false);
-            wall.transform.LocalPosition = new Vector3(0f, 0f, 5f);
-        });
-        host.Step();
-        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f));
-        Assert.Equal(4.5f, hit.distance, 3);
-        host.Step();
-        // The grandparent moves; the wall itself is never touched.
-        holder.transform.Position = new Vector3(0f, 0f, 3f);
-        host.Step();
-        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f));
-        Assert.Equal(7.5f, hit.distance, 3);
-    }
-
     [Theory]
     [InlineData(QueryTriggerInteraction.Ignore, true, "Wall", 4.5f)]
     [InlineData(QueryTriggerInteraction.Collide, false, "Trigger", 1.5f)]

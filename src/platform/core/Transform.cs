@@ -25,14 +25,6 @@ public sealed class Transform : Component
     /// <summary>Bumped whenever this transform's own pose is set (not when an ancestor moves).</summary>
     public int Version { get; private set; }
 
-    /// <summary>
-    /// Bumped each time the world pose is worked out again. A transform that is not dirty and
-    /// shows the same number as before has not moved in the world since, ancestors included.
-    /// </summary>
-    internal int WorldVersion { get; private set; }
-
-    internal bool WorldDirty => worldDirty;
-
     public Transform Parent
     {
         get => parent;
@@ -311,6 +303,5 @@ public sealed class Transform : Component
             lossyScale = parent.lossyScale * localScale;
         }
         worldDirty = false;
-        WorldVersion++;
     }
 }

@@ -23,7 +23,6 @@ public abstract class Collider : Behaviour
     internal Quaternion syncedRotation;
     internal Vector3 syncedScale;
     internal int syncedVersion;
-    internal int syncedWorldVersion = -1;
 
     bool trigger;
     PhysicMaterial shared;

@@ -330,12 +330,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
             var t = c.transform;
             if (c.staticBody != null)
             {
-                // Most static colliders never move: one look at the transform tells, without
-                // working out its world pose.
-                if (!t.WorldDirty && t.WorldVersion == c.syncedWorldVersion) continue;
                 var pos = t.Position;
                 var rot = t.Rotation;
-                c.syncedWorldVersion = t.WorldVersion;
                 if (pos == c.syncedPosition && rot == c.syncedRotation && t.LossyScale == c.syncedScale) continue;
                 if (t.LossyScale != c.syncedScale) { Enqueue(c); continue; }
                 c.staticBody.Position = PhysicsMath.J(pos);
