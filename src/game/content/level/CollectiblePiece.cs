@@ -10,9 +10,11 @@ namespace Curbside.Content.Level;
 /// through, or a trash can to knock over. Its name is its identity in the saved game, so each
 /// must have its own. Crates are <see cref="CratePiece"/>.
 /// </summary>
+[LevelKind("collectible")]
 public sealed class CollectiblePiece : LevelPiece
 {
-    public CollectibleType Kind = CollectibleType.bronze;
+    /// <summary>Which collectible it is.</summary>
+    public CollectibleType Type = CollectibleType.bronze;
 
     /// <summary>For letters: which letter.</summary>
     public string Letter = "S";
@@ -25,8 +27,8 @@ public sealed class CollectiblePiece : LevelPiece
 
     public const float FireRingRadius = 1.1f;
 
-    protected override string DefaultName => Kind + " Collectible";
-    protected override Color DefaultColor => Kind switch
+    protected override string DefaultName => Type + " Collectible";
+    protected override Color DefaultColor => Type switch
     {
         CollectibleType.silver => CollectibleModels.Silver,
         CollectibleType.gold => CollectibleModels.Gold,
@@ -43,14 +45,14 @@ public sealed class CollectiblePiece : LevelPiece
 
     protected override void BuildInto(GameObject root)
     {
-        if (Kind == CollectibleType.crate)
+        if (Type == CollectibleType.crate)
             throw new InvalidOperationException($"{root.Name}: crates are placed as crate pieces, which know how they break");
-        if (Kind == CollectibleType.trashcan) BuildTrashCan(root);
+        if (Type == CollectibleType.trashcan) BuildTrashCan(root);
         else BuildPickup(root);
-        root.AddComponent<Outline>(o => o.color = Kind == CollectibleType.trashcan ? new Color(0.4f, 1f, 0.5f) : new Color(1f, 0.9f, 0.3f));
+        root.AddComponent<Outline>(o => o.color = Type == CollectibleType.trashcan ? new Color(0.4f, 1f, 0.5f) : new Color(1f, 0.9f, 0.3f));
         root.AddComponent<CollectibleController>(c =>
         {
-            c.myType = Kind;
+            c.myType = Type;
             c.isTransparentAfterCollect = TransparentAfterCollect;
             c.collectedMaterial = ShellMaterial;
             c.collectedParticles = Sparkle(MainColor);
@@ -91,8 +93,8 @@ public sealed class CollectiblePiece : LevelPiece
     {
         root.Layer = GameLayers.Trigger;
         var spinner = new GameObject("Spinner", root.transform);
-        spinner.transform.LocalPosition = new Vector3(0f, Kind == CollectibleType.fireRing ? FireRingRadius + 0.25f : Hover, 0f);
-        switch (Kind)
+        spinner.transform.LocalPosition = new Vector3(0f, Type == CollectibleType.fireRing ? FireRingRadius + 0.25f : Hover, 0f);
+        switch (Type)
         {
             case CollectibleType.fireRing:
                 CollectibleModels.FireRing(spinner.transform, FireRingRadius);

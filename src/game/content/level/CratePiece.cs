@@ -10,6 +10,7 @@ namespace Curbside.Content.Level;
 /// it harder than <see cref="Durability"/>. It may hold a skateboard part. Its name is its
 /// identity in the saved game, so each must have its own.
 /// </summary>
+[LevelKind("crate")]
 public sealed class CratePiece : LevelPiece
 {
     public float Size = 0.8f;

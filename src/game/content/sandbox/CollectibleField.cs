@@ -42,7 +42,7 @@ public static class CollectibleField
             // Rows across the lower area, clear of the lane and the steps.
             var at = new Vector3(-26f + (i % 20) * 2.6f, ParkLayout.LowerFloor, 84f + (i / 20) * 1.6f);
             if (kind == CollectibleType.crate) layout.Add(new CratePiece { Name = "Field Crate " + i, Position = at });
-            else layout.Add(new CollectiblePiece { Name = $"Field {kind} {i}", Kind = kind, Position = at, Letter = kind == CollectibleType.grindLetter ? "G" : "S" });
+            else layout.Add(new CollectiblePiece { Name = $"Field {kind} {i}", Type = kind, Position = at, Letter = kind == CollectibleType.grindLetter ? "G" : "S" });
         }
         return layout.Build();
     }
