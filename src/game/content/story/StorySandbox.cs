@@ -44,10 +44,10 @@ public static class StorySandbox
 
         var cans = new GameObject("SprayCans");
         for (int i = 0; i < 5; i++)
-            new CollectiblePiece { Name = "Spray Can " + (i + 1), Kind = CollectibleType.sprayCan, Position = new Vector3(-24f + i * 3f, 0f, 20f), Active = false }.Build(cans.transform);
+            new CollectiblePiece { Name = "Spray Can " + (i + 1), Type = CollectibleType.sprayCan, Position = new Vector3(-24f + i * 3f, 0f, 20f), Active = false }.Build(cans.transform);
         var rings = new GameObject("RingsFire");
         for (int i = 0; i < 4; i++)
-            new CollectiblePiece { Name = "Ring of Fire " + (i + 1), Kind = CollectibleType.fireRing, Position = new Vector3(-8f, 0f, 28f + i * 6f), Active = false }.Build(rings.transform);
+            new CollectiblePiece { Name = "Ring of Fire " + (i + 1), Type = CollectibleType.fireRing, Position = new Vector3(-8f, 0f, 28f + i * 6f), Active = false }.Build(rings.transform);
         var race = new GameObject("Race");
         var raceStart = new GameObject("Race Start", race.transform);
         raceStart.transform.Position = new Vector3(24f, 0f, 0f);
