@@ -86,7 +86,6 @@ public class TutorialManager : TutorialGate
             instance = this;
             current = this;
         }
-        canJump = false;
         canBrake = false;
     }
 
@@ -144,7 +143,9 @@ public class TutorialManager : TutorialGate
         }
         isDoingOllieTut = false;
         IsOllieLessonRunning = false;
-        canJump = false;
+        // The jump gate only holds the skater back inside the grind lesson, which closes it itself;
+        // closed at every load, nobody could ollie anywhere once a tutorial manager exists.
+        canJump = true;
         canBrake = false;
         waitingNextStep = false;
         if (D != null) D.isDoingGrindTutorial = false;
@@ -152,7 +153,7 @@ public class TutorialManager : TutorialGate
         if (buildIndex != tutorialSceneIndex)
         {
             // Out of the yard nothing holds the skater back.
-            if (D == null || !D.isDoingControlsTutorial) canJump = canBrake = true;
+            if (D == null || !D.isDoingControlsTutorial) canBrake = true;
             return;
         }
 
@@ -474,6 +475,7 @@ public class TutorialManager : TutorialGate
             d.isDoingGrindTutorial = true;
         }
         automatedGrindTriggerred = false;
+        canJump = false;
         tutorialGrindObject?.SetActive(true);
         var hint = step.hintObject;
         hint?.SetActive(true);
@@ -680,6 +682,12 @@ public class TutorialManager : TutorialGate
     {
         if (step == null || step.subDescription != MissionsManager.ReturnToChris || addedReturnToChrisRequirement) return;
         addedReturnToChrisRequirement = true;
+        // A scene without Chris (a sandbox) keeps the step but has nowhere to take the player.
+        if (GameObject.Find(ChrisStartPointName, includeInactive: true) == null)
+        {
+            Log.Info($"No \"{ChrisStartPointName}\" here: the player is not taken back to Chris");
+            return;
+        }
         StartCoroutine(TakePlayerToChris());
     }
 
