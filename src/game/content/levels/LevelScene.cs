@@ -35,6 +35,7 @@ public static class LevelScene
             if (points.Length == 0) Log.Error($"The level {levelName} has no respawn point; a crashed skater stays where it fell");
             kit.Skater.gameObject.AddComponent<PlayerRespawner>(r => r.respawnPoints = points);
             LevelLibrary.Dress(level, kit.Camera);
+            LevelBatching.Merge(build);
         });
         return (level, build, kit.Skater);
     }
