@@ -45,8 +45,9 @@ public static class SkaterFactory
     public const float CapsuleHeight = 1.8f;
 
     /// <summary>Where the camera sits behind the skater: up and back, looking down a little.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 2.2f, -4.2f);
-    public const float CameraPitch = 12f;
+    // High enough and pitched down enough that the deck shows as the board flips under the feet.
+    public static readonly Vector3 CameraOffset = new(0f, 2.7f, -4.4f);
+    public const float CameraPitch = 18f;
     public const float CameraFieldOfView = 60f;
 
     /// <summary>Builds a skater standing with its wheels on <paramref name="ground"/>, heading <paramref name="yaw"/> degrees from +z.</summary>
