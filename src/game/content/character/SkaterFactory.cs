@@ -181,6 +181,9 @@ public static class SkaterFactory
             // The rig pivots on the skater; the holder carries the distance, so turning the rig swings the camera round behind.
             pc.cameraPositionOffset = Vector3.Zero;
             pc.cameraRotationOffset = new Vector3(CameraPitch, 0f, 0f);
+            // Added every step on top of the follow, so the rig settles about three times this far
+            // out: a couple of metres off the wall and a little up, the skater and the wall both in view.
+            pc.wallRideAdditionalPositionOffset = new Vector3(0.55f, 0.15f, 0f);
         });
         return s;
     }
