@@ -81,7 +81,10 @@ public static class AiParkScene
         new(12f, 0f, InnerSouthZ), new(21f, 0f, -7f), East,
     };
 
-    public static void Build()
+    public static void Build() => BuildWith(SkaterCount);
+
+    /// <summary>The sandbox with another number of skaters (none, or a crowd), for measuring what each costs.</summary>
+    public static void BuildWith(int skaterCount)
     {
         GameLayers.Define();
         ParkManagers.Build();
@@ -101,11 +104,11 @@ public static class AiParkScene
             if (loop.Path.gameObject.Name.EndsWith("-South", StringComparison.Ordinal)) WallRideEvents(loop.Path);
 
         var points = RespawnPoints();
-        for (int i = 0; i < SkaterCount; i++)
+        for (int i = 0; i < skaterCount; i++)
         {
             // Spread round the network: loops share arcs, so equal percents would stack riders up.
             var loop = loops[i % loops.Length].Path;
-            double at = 0.05 + i * 0.117;
+            double at = (0.05 + i * 0.117) % 1.0;
             var sample = loop.Evaluate(at);
             var flat = new Vector3(sample.Forward.X, 0f, sample.Forward.Z);
             float yaw = MathX.ToEuler(MathX.LookRotation(flat, Vector3.UnitY)).Y;
