@@ -82,17 +82,20 @@ public class SessionRampTests
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(20f)]
-    [InlineData(-20f)]
-    public void AVertSessionGoesUpAndComesBackDownTheSameWallAgainAndAgain(float yaw)
+    // heading across the ramp, and the entry speed as a share of what the run-in gave
+    [InlineData(0f, 1f)]
+    [InlineData(15f, 1f)]
+    [InlineData(-15f, 1.1f)]
+    [InlineData(0f, 0.9f)]
+    [InlineData(20f, 0.95f)]
+    public void AVertSessionGoesUpAndComesBackDownTheSameWallAgainAndAgain(float yaw, float speedShare)
     {
         using var s = new SessionPark();
         // Armed through the open side, then set rolling toward the north wall from the flat's middle.
         s.Place(new Vector3(ParkLayout.VertX - ParkLayout.VertWidth * 0.5f - 3f, 0f, ParkLayout.VertMidZ), 90f);
         s.Key(Key.W, true);
         Assert.True(s.RunUntil(() => s.C.isVertActive && s.Position.X > ParkLayout.VertX - 2f, 4f), $"no vert at {s.Position}");
-        float speed = s.C.playerRb.velocity.Length();
+        float speed = s.C.playerRb.velocity.Length() * speedShare;
         var heading = MathX.Euler(0f, yaw, 0f);
         var at = new Vector3(ParkLayout.VertX, s.Position.Y, ParkLayout.VertMidZ - 2f);
         s.C.playerRb.position = at;
