@@ -61,25 +61,7 @@ public static class SkaterFactory
         // The physical skater: a capsule resting on its bottom, which is where the wheels touch.
         var bodyObject = new GameObject(BodyName) { Tag = PlayerTag, Layer = GameLayers.Player };
         bodyObject.transform.SetPositionAndRotation(start, heading);
-        s.Body = bodyObject.AddComponent<Rigidbody>(rb =>
-        {
-            rb.mass = Mass;
-            rb.useGravity = false;
-            rb.freezeRotation = true;
-            rb.drag = 1f;
-        });
-        s.Collider = bodyObject.AddComponent<CapsuleCollider>(c =>
-        {
-            c.radius = CapsuleRadius;
-            c.height = CapsuleHeight;
-            c.center = new Vector3(0f, CapsuleHeight * 0.5f - SkaterSkeleton.WheelDrop, 0f);
-            c.material = new PhysicMaterial("Skater")
-            {
-                dynamicFriction = 0f,
-                staticFriction = 0f,
-                frictionCombine = PhysicMaterialCombine.Average,
-            };
-        });
+        (s.Body, s.Collider) = AddBody(bodyObject);
 
         // Collisions reach the fall manager through the body.
         bodyObject.AddComponent<PlayerHitProxy>();
@@ -238,6 +220,34 @@ public static class SkaterFactory
             f.view = s.MainCamera;
             f.banner = label;
         });
+    }
+
+    /// <summary>
+    /// The rigid capsule every skater rides on, the player's and the computer's: no gravity of the
+    /// engine's (the controller has its own), no tipping over, and a frictionless board.
+    /// </summary>
+    public static (Rigidbody Body, CapsuleCollider Collider) AddBody(GameObject bodyObject)
+    {
+        var body = bodyObject.AddComponent<Rigidbody>(rb =>
+        {
+            rb.mass = Mass;
+            rb.useGravity = false;
+            rb.freezeRotation = true;
+            rb.drag = 1f;
+        });
+        var collider = bodyObject.AddComponent<CapsuleCollider>(c =>
+        {
+            c.radius = CapsuleRadius;
+            c.height = CapsuleHeight;
+            c.center = new Vector3(0f, CapsuleHeight * 0.5f - SkaterSkeleton.WheelDrop, 0f);
+            c.material = new PhysicMaterial("Skater")
+            {
+                dynamicFriction = 0f,
+                staticFriction = 0f,
+                frictionCombine = PhysicMaterialCombine.Average,
+            };
+        });
+        return (body, collider);
     }
 
     static void BuildCamera(BuiltSkater s, Vector3 start, Quaternion heading)
