@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Missions;
 using Curbside.Platform;
 
 namespace Curbside.UI;
@@ -92,12 +93,41 @@ public static class HudLayout
         ui.topMissionSlider = UiKit.Bar(missionBar, UiTheme.Track, UiTheme.Gold);
         readout.gameObject.SetActive(false);
 
+        // 5 (after the pause button): the generated mission's read-out.
+        GeneratedMissionPanel(t);
+
         // 4: the pause button with its badge.
         var pause = UiKit.RoundButton(t, "Pause Button", IconKind.Pause, UiKit.TopRight, UiKit.TopRight, new Vector2(-36f, -32f), 104f, UiTheme.PanelRaised);
         pause.OnClick.AddListener(ui.OpenPauseMenu);
         ui.pauseBtn = pause.gameObject;
         ui.pauseBtnBadge = UiKit.Badge(pause.transform, UiKit.TopRight, new Vector2(-10f, -10f));
         ui.pauseBtnBadge.SetActive(false);
+    }
+
+    /// <summary>
+    /// A generated mission's description, its clock and the big "Ready", "Set", "GO!" label, in
+    /// the shape the generator reads them: child 0 the description's frame with the description
+    /// first, child 1 the timer frame with the timer first, child 2 the start label. Under the top
+    /// mission read-out; hidden until a generated mission starts.
+    /// </summary>
+    static void GeneratedMissionPanel(Transform play)
+    {
+        var panel = UiKit.Rect(play, MissionGenerator.MissionPanelName, UiKit.TopRight, UiKit.TopRight, new Vector2(-36f, -452f), new Vector2(600f, 230f));
+        var frame = UiKit.Rect(panel.transform, "Description Frame", UiKit.TopLeft, UiKit.TopLeft, Vector2.Zero, new Vector2(600f, 96f));
+        UiKit.Panel(frame, UiTheme.Panel, blocks: false);
+        var description = UiKit.Text(frame.transform, "Description", "", 30f, UiKit.Left, UiKit.Left, new Vector2(24f, 0f), new Vector2(552f, 80f), TextAlignment.Left, bold: true);
+        description.Color = UiTheme.Gold;
+        var timer = UiKit.Rect(panel.transform, "Timer Frame", UiKit.TopRight, UiKit.TopRight, new Vector2(0f, -112f), new Vector2(200f, 86f));
+        UiKit.Panel(timer, new Color(0.78f, 0.22f, 0.2f, 0.92f), blocks: false);
+        var clock = UiKit.Text(UiKit.Fill(timer.transform, "Timer"), "", 52f, TextAlignment.Center, bold: true);
+        clock.WordWrap = false;
+        timer.gameObject.SetActive(false);
+        // The start label sits across the middle of the screen, whatever its parent's corner.
+        var start = UiKit.Rect(panel.transform, "Start Label", UiKit.TopRight, UiKit.Top, new Vector2(-924f, 130f), new Vector2(1400f, 220f));
+        var label = UiKit.Text(start, "", 170f, TextAlignment.Center, bold: true);
+        label.WordWrap = false;
+        start.gameObject.SetActive(false);
+        panel.gameObject.SetActive(false);
     }
 
     // ---- pause menu ------------------------------------------------------------------------------

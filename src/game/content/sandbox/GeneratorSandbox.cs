@@ -55,7 +55,6 @@ public static class GeneratorSandbox
     {
         ParkScene.Build();
         new GameObject("Generator Sandbox Rules").AddComponent<GeneratorSandboxRules>();
-        GeneratedMissionPanel.Build();
 
         var combo = Controller<ComboMission>(ComboName, ComboStart, new[] { "Land one combo worth 600 before the clock runs out.", "Kickflip into a manual, then a grind: it adds up." }, Array.Empty<Vector3>());
         var score = Controller<ComboMission>(ScoreName, ScoreStart, new[] { "Quick one: a 250 combo. Go!" }, Array.Empty<Vector3>());
