@@ -11,6 +11,7 @@ public abstract class Behaviour : Component
     internal bool enabledFlag = true;
     internal bool awoken;
     internal bool started;
+    internal bool queuedForStart;
     internal bool enabledCalled;
     internal BehaviourHooks hooks;
 

@@ -162,6 +162,9 @@ public sealed class Engine
         }
     }
 
+    /// <summary>Behaviours waiting for their first Start (what the frame looks at before Update).</summary>
+    internal int PendingStartCount => startQueue.Count;
+
     void RunStarts()
     {
         if (startQueue.Count == 0) return;
@@ -169,14 +172,16 @@ public sealed class Engine
         for (int i = 0; i < startQueue.Count; i++)
         {
             var b = startQueue[i];
-            if (b.started || b.destroyed) { startQueue[i] = null; continue; }
-            if (!b.enabledFlag || !b.owner.ActiveInHierarchy) continue;
-            b.started = true;
             startQueue[i] = null;
+            b.queuedForStart = false;
+            // One switched off or hidden before its Start leaves the queue: its OnEnable, when
+            // it comes back, queues it again. Hidden things cost the frame nothing that way.
+            if (b.started || b.destroyed || !b.enabledFlag || !b.owner.ActiveInHierarchy) continue;
+            b.started = true;
             try { b.CallStart(); }
             catch (Exception ex) { Log.Exception($"{b.owner.Name}/{b.GetType().Name}.Start", ex); }
         }
-        startQueue.RemoveAll(static b => b == null);
+        startQueue.Clear();
     }
 
     // ---- objects and components --------------------------------------------------------------
@@ -247,7 +252,11 @@ public sealed class Engine
         b.enabledCalled = true;
         try { b.CallOnEnable(); }
         catch (Exception ex) { Log.Exception($"{b.owner.Name}/{b.GetType().Name}.OnEnable", ex); }
-        if (!b.started) startQueue.Add(b);
+        if (!b.started && !b.queuedForStart)
+        {
+            b.queuedForStart = true;
+            startQueue.Add(b);
+        }
     }
 
     void Disable(Behaviour b)
@@ -395,7 +404,7 @@ public sealed class Engine
         fixedList.RemoveAll(static b => b.destroyed);
         lateList.RemoveAll(static b => b.destroyed);
         focusList.RemoveAll(static b => b.destroyed);
-        startQueue.RemoveAll(static b => b.destroyed);
+        startQueue.RemoveAll(static b => b != null && b.destroyed);
     }
 
     /// <summary>Destroys every object not marked persistent (the scene swap).</summary>
