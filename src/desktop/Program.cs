@@ -45,6 +45,8 @@ public static class Program
             return 1;
         }
 
+        // The game's code compiles in the background while the first scene loads.
+        CodeWarmup.Start(typeof(Curbside.Content.SceneCatalog).Assembly, typeof(Program).Assembly);
         Log.EchoToConsole = true;
         if (!RunReport.Sections.Contains(SkaterSection)) RunReport.Sections.Add(SkaterSection);
         if (!RunReport.Sections.Contains(AiSection)) RunReport.Sections.Add(AiSection);

@@ -10,7 +10,7 @@ namespace Curbside.Tests.Desktop;
 /// </summary>
 public class ReplayTests
 {
-    static readonly string[] Timings = { "frame_ms", "sim_ms", "screenshot_ms", "alloc_bytes_per_frame", "fps" };
+    static readonly string[] Timings = { "frame_ms", "sim_ms", "screenshot_ms", "alloc_bytes_per_frame", "methods_compiled_in_play", "fps" };
 
     static string WithoutTimings(string path)
     {
@@ -40,6 +40,11 @@ public class ReplayTests
         Parallel.For(0, 2, i => results[i] = DesktopProcess.Run(false, "--headless", "--scene", "park", "--seed", "7", "--dt", "0.0166667",
             "--script", script, "--data-dir", tmp.File($"data{i}"), "--report", tmp.File($"report{i}.json")));
         foreach (var r in results) Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Error}");
+
+        // The first flip, crash and respawn of the run find their code compiled already: what the
+        // game's thread still compiles in play is what the warm-up cannot reach (generic code).
+        using (var doc = JsonDocument.Parse(File.ReadAllText(tmp.File("report0.json"))))
+            Assert.InRange(doc.RootElement.GetProperty("methods_compiled_in_play").GetInt64(), 0, 150);
 
         string first = WithoutTimings(tmp.File("report0.json")), second = WithoutTimings(tmp.File("report1.json"));
         // The run did what the script says: tricks, the crash with the ragdoll, the respawn.
