@@ -27,8 +27,8 @@ public class ArchitectureTests
         ["Skater"] = Concat(new[] { "Core", "Progress", "Services" }, Skating),
         ["Grind"] = Concat(new[] { "Core", "Progress", "Services" }, Skating),
         ["Falls"] = Concat(new[] { "Core", "Progress", "Services" }, Skating),
-        // Missions count what the skating folders report.
-        ["Missions"] = Concat(new[] { "Core", "Progress", "Services" }, Skating),
+        // Missions count what the skating folders report; races run against computer skaters.
+        ["Missions"] = Concat(new[] { "Core", "Progress", "Services", "AI" }, Skating),
         // Computer skaters ride with the player's parts.
         ["AI"] = Concat(new[] { "Core", "Progress", "Services" }, Skating),
         // The story and the interface sit on top: they may use everything below, and each other
@@ -49,12 +49,14 @@ public class ArchitectureTests
         ["Content.Audio"] = Below,
         ["Content.Character"] = Concat(Below, new[] { "Content.Audio" }),
         ["Content.Level"] = Concat(Below, new[] { "Content.Audio", "Content.Character" }),
-        // The persistent services every scene starts with, and the interface's building blocks.
+        // The persistent managers every scene starts with, the scene kit of the gameplay scenes,
+        // and the interface's building blocks.
         ["Content.Kit"] = Concat(Below, new[] { "Content.Audio", "Content.Character" }),
-        ["Content.Sandbox"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Kit" }),
+        ["Content.Levels"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Kit" }),
+        ["Content.Sandbox"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Levels", "Content.Kit" }),
         // The title, the character select and the options page borrow the park's sun and sky.
-        ["Content.FrontEnd"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Kit", "Content.Sandbox" }),
-        ["Content"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Sandbox", "Content.Kit", "Content.FrontEnd" }),
+        ["Content.FrontEnd"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Levels", "Content.Kit", "Content.Sandbox" }),
+        ["Content"] = Concat(Below, new[] { "Content.Audio", "Content.Character", "Content.Level", "Content.Levels", "Content.Sandbox", "Content.Kit", "Content.FrontEnd" }),
     };
 
     static string GameRoot()

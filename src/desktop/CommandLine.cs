@@ -10,7 +10,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: curbside [--scene NAME|INDEX] [--list-scenes] [--headless] [--frames N] [--dt S] [--script FILE] " +
-        "[--seed N] [--screenshot FILE] [--report FILE] [--data-dir DIR] [--width W] [--height H] [--fullscreen] " +
+        "[--seed N] [--screenshot FILE] [--report FILE] [--data-dir DIR] [--level-dir DIR] [--view NAME] [--width W] [--height H] [--fullscreen] " +
         "[--record FILE] [--audio-out FILE] [--debug] [--bench-render]";
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -57,6 +57,8 @@ public static class CommandLine
                 case "--screenshot": o.ScreenshotPath = NonEmpty(arg, Value()); break;
                 case "--report": o.ReportPath = NonEmpty(arg, Value()); break;
                 case "--data-dir": o.DataDir = NonEmpty(arg, Value()); break;
+                case "--level-dir": o.LevelDir = NonEmpty(arg, Value()); break;
+                case "--view": o.View = NonEmpty(arg, Value()); break;
                 case "--width": o.Width = Int(arg, Value(), 64, 16384); break;
                 case "--height": o.Height = Int(arg, Value(), 64, 16384); break;
                 case "--fullscreen": Flag(); o.FullScreen = true; break;

@@ -23,6 +23,12 @@ public sealed class LaunchOptions
     public string ScreenshotPath;
     public string ReportPath;
     public string DataDir;
+
+    /// <summary>Where level files are read from instead of the folder beside the game.</summary>
+    public string LevelDir;
+
+    /// <summary>A viewpoint marker of the level to start the camera at, looking at the place itself.</summary>
+    public string View;
     public int Width = DefaultWidth;
     public int Height = DefaultHeight;
     public bool FullScreen;

@@ -24,6 +24,7 @@ public static class Program
                 return 0;
             }
             if (options.ScriptPath != null) commands = LoadScript(options.ScriptPath);
+            if (options.LevelDir != null) Curbside.Content.Levels.LevelLibrary.Folder = Path.GetFullPath(options.LevelDir);
             CheckScenes(options, commands);
         }
         catch (UsageException ex)
@@ -51,6 +52,7 @@ public static class Program
         if (!RunReport.Sections.Contains(SkaterSection)) RunReport.Sections.Add(SkaterSection);
         if (!RunReport.Sections.Contains(AiSection)) RunReport.Sections.Add(AiSection);
         if (!RunReport.Sections.Contains(MissionsSection)) RunReport.Sections.Add(MissionsSection);
+        if (!RunReport.Sections.Contains(GeneratorSection)) RunReport.Sections.Add(GeneratorSection);
         var script = commands != null ? new ScriptRunner(commands) : null;
         try
         {
@@ -79,6 +81,7 @@ public static class Program
     static readonly Func<IReportSection> SkaterSection = static () => new SkaterReportSection();
     static readonly Func<IReportSection> AiSection = static () => new AiReportSection();
     static readonly Func<IReportSection> MissionsSection = static () => new MissionsReportSection();
+    static readonly Func<IReportSection> GeneratorSection = static () => new GeneratorReportSection();
 
     static List<ScriptCommand> LoadScript(string path)
     {
@@ -100,9 +103,38 @@ public static class Program
                                             || (int.TryParse(s, out int i) && e.Index == i));
         if (options.Scene != null && !Known(options.Scene))
             throw new UsageException($"no scene called '{options.Scene}' (see --list-scenes)");
+        var first = options.Scene == null ? Curbside.Content.SceneCatalog.Default : Find(options.Scene);
+        var level = CheckLevel(first);
+        if (options.View != null)
+        {
+            var views = level?.All().OfType<Curbside.Content.Levels.Viewpoint>().Select(v => v.Name).ToList() ?? new List<string>();
+            if (!views.Contains(options.View))
+                throw new UsageException(views.Count == 0
+                    ? $"the scene {first.Name} has no viewpoints for --view"
+                    : $"no viewpoint called '{options.View}' in the scene {first.Name}; its viewpoints are: {string.Join(", ", views)}");
+        }
         if (commands == null) return;
         foreach (var c in commands)
-            if (c.Verb == ScriptVerb.Scene && !Known(c.Text))
-                throw new UsageException($"script {options.ScriptPath}, line {c.Line}: no scene called '{c.Text}'");
+        {
+            if (c.Verb != ScriptVerb.Scene) continue;
+            if (!Known(c.Text)) throw new UsageException($"script {options.ScriptPath}, line {c.Line}: no scene called '{c.Text}'");
+            CheckLevel(Find(c.Text));
+        }
+    }
+
+    static SceneEntry Find(string nameOrIndex) => Curbside.Content.SceneCatalog.All.First(e =>
+        string.Equals(e.Name, nameOrIndex, StringComparison.OrdinalIgnoreCase) || (int.TryParse(nameOrIndex, out int i) && e.Index == i));
+
+    /// <summary>A scene's level file is read before the run starts: a broken one stops it with the file, line and field.</summary>
+    static LevelFile CheckLevel(SceneEntry scene)
+    {
+        try
+        {
+            return Curbside.Content.SceneCatalog.CheckLevel(scene);
+        }
+        catch (LevelFileException ex)
+        {
+            throw new UsageException(ex.Message);
+        }
     }
 }

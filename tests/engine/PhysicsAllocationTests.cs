@@ -50,9 +50,10 @@ public class PhysicsAllocationTests
             if (Physics.CheckSphere(new Vector3(5f, 0.5f, 4f), 0.5f)) sink++;
         }
         for (int i = 0; i < 50; i++) Queries();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) Queries();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = AllocationProbe.Bytes(() =>
+        {
+            for (int i = 0; i < 1000; i++) Queries();
+        });
         Assert.True(sink > 0);
         Assert.Equal(0, bytes);
     }
@@ -64,14 +65,15 @@ public class PhysicsAllocationTests
         Scene(host, out var ball);
         host.Run(60);
         // Keep the ball bouncing so collision reports go out during the measurement.
-        long before = 0;
-        for (int i = 0; i < 400; i++)
+        int step = 0;
+        long bytes = AllocationProbe.Bytes(() =>
         {
-            if (i == 100) before = GC.GetAllocatedBytesForCurrentThread();
-            if (i % 25 == 0) ball.AddForce(new Vector3(0f, 3f, 0f), ForceMode.VelocityChange);
-            host.Step();
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 100; i++, step++)
+            {
+                if (step % 25 == 0) ball.AddForce(new Vector3(0f, 3f, 0f), ForceMode.VelocityChange);
+                host.Step();
+            }
+        }, warmupRounds: 1);
         Assert.True(ball.GetComponent<Listener>().calls > 0);
         Assert.Equal(0, bytes);
     }

@@ -103,6 +103,9 @@ public class FallCrashTests
 
     static Vector3 Tilted(float up) => new(0f, up, -MathF.Sqrt(1f - up * up));
 
+    /// <summary>The normal of an upright wall that a skater moving along +z meets at an angle to its surface.</summary>
+    static Vector3 OffSurface(float degrees) => new(MathF.Cos(degrees * MathX.Deg2Rad), 0f, -MathF.Sin(degrees * MathX.Deg2Rad));
+
     public static IEnumerable<object[]> Impacts() => new[]
     {
         new object[] { "exactly at the limit", new Vector3(0f, 0f, 2f), new[] { -Vector3.UnitZ }, false },
@@ -111,7 +114,9 @@ public class FallCrashTests
         new object[] { "0.26 up is a ramp", new Vector3(0f, 0f, 5f), new[] { Tilted(0.26f) }, false },
         new object[] { "0.25 down is still a wall", new Vector3(0f, 0f, 5f), new[] { Tilted(-0.25f) }, true },
         new object[] { "floor", new Vector3(0f, -5f, 5f), new[] { Vector3.UnitY }, false },
-        new object[] { "grazing along the wall", new Vector3(0f, 0f, 5f), new[] { Vector3.UnitX }, true },
+        new object[] { "grazing along the wall", new Vector3(0f, 0f, 5f), new[] { Vector3.UnitX }, false },
+        new object[] { "met 10 degrees off its surface", new Vector3(0f, 0f, 5f), new[] { OffSurface(10f) }, false },
+        new object[] { "met 20 degrees off its surface", new Vector3(0f, 0f, 5f), new[] { OffSurface(20f) }, true },
         new object[] { "moving away from it", new Vector3(0f, 0f, 5f), new[] { Vector3.UnitZ }, false },
         new object[] { "standing still", Vector3.Zero, new[] { -Vector3.UnitZ }, false },
         new object[] { "floor then wall", new Vector3(0f, 0f, 5f), new[] { Vector3.UnitY, -Vector3.UnitZ }, true },

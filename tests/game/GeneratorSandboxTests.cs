@@ -72,10 +72,11 @@ public class GeneratorSandboxTests
         using var s = new Session();
         Journal.Clear();
         s.RideOnto(GeneratorSandbox.HuntStart);
-        Assert.True(s.Logged("MissionPrompt", "Find the gold tokens"));
-        Assert.True(MissionPrompt.instance.IsOpen);
+        // The start point asks through the dialogue panel; Enter finishes the page, then accepts.
+        Assert.True(s.Logged("Dialogue", "Five gold tokens"));
         Assert.False(s.C.HasControl());
-
+        s.G.Host.RunSeconds(3f);
+        s.Tap(Key.Enter);
         s.Tap(Key.Enter);
         Assert.True(s.Logged("OnMissionReceived", "Find the gold tokens"));
         s.G.Host.RunSeconds(3f);
@@ -106,5 +107,35 @@ public class GeneratorSandboxTests
         flat.Y = 0f;
         Assert.True(flat.Length() < 3f, $"the skater came out at {s.C.playerRb.position}");
         Assert.True(s.C.HasControl());
+    }
+
+    [Fact]
+    public void TheRaceStartsFromTheListRunsItsOpponentsThroughTheRingsAndEndsWithAPlace()
+    {
+        using var s = new Session();
+        Journal.Clear();
+        s.Tap(Key.Digit2);
+        var race = s.Gen.currentMission;
+        Assert.Equal(MissionData.MissionType.race, race.missionData.missionType);
+        s.G.Host.RunSeconds(2.4f);
+        var start = race.missionController.transform.GetChild(0).Position;
+        var flat = s.C.playerRb.position - start;
+        flat.Y = 0f;
+        Assert.True(flat.Length() < 1.5f, $"the fade put the skater at {s.C.playerRb.position}, not the start {start}");
+
+        var manager = (RaceMission)race.missionController;
+        Assert.Equal(GeneratorSandbox.Opponents, manager.aIPathControllers.Count);
+        var before = manager.aIPathControllers.Select(p => p.aiController.myRB.position).ToArray();
+        Assert.True(s.G.Host.RunUntil(() => s.Logged("MissionStartLabel", "GO!"), 240));
+
+        Input.Feed.SetKey(Key.W, true);
+        bool finished = s.G.Host.RunUntil(() => s.Logged("RaceFinished") || s.Logged("OnMissionFailed"), 1200);
+        Input.Feed.SetKey(Key.W, false);
+        Assert.True(finished, string.Join("\n", Journal.Entries.Select(e => $"{e.Time:0.00} {e.Name} {e.Text}")));
+        Assert.True(s.Logged("RaceRing", "1"));
+        Assert.True(s.Logged("RaceRing", "2"));
+        Assert.InRange(race.missionData.raceFinishPlace, 1, 3);
+        for (int i = 0; i < before.Length; i++)
+            Assert.True((manager.aIPathControllers[i].aiController.myRB.position - before[i]).Length() > 5f, $"opponent {i + 1} never rode");
     }
 }

@@ -415,9 +415,7 @@ public class GrindPlayerTests
         // The vibration pulses write to the journal, whose list grows now and then: not the grind's doing.
         HapticsManager.instance.StopGrindVibration();
         g.Step(20);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        g.Step(500);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationProbe.Bytes(() => g.Step(120), warmupRounds: 0);
         Assert.True(g.Grind.grinding);
         Assert.Equal(0, allocated);
     }

@@ -16,11 +16,16 @@ sealed class SessionPark : IDisposable
     public readonly GameHost G = new();
     public PlayerController C => PlayerController.instance;
 
-    public SessionPark(int gender = 1)
+    public SessionPark(int gender = 1) : this(ParkScene.BuildIndex, ParkScene.SceneName, ParkScene.Build, gender)
+    {
+    }
+
+    /// <summary>Another scene played the same way: the tutorial yard, the city.</summary>
+    public SessionPark(int index, string name, Action build, int gender = 1)
     {
         SaveManager.data = new GameData { gender = gender, stance = 1, controlsTutorialFinished = true };
-        G.Host.Register(ParkScene.BuildIndex, ParkScene.SceneName, ParkScene.Build);
-        G.Host.LoadScene(ParkScene.BuildIndex);
+        G.Host.Register(index, name, build);
+        G.Host.LoadScene(index);
         G.Host.RunSeconds(0.5f);
     }
 

@@ -56,7 +56,7 @@ public class SessionRampTests
         Assert.False(vert.isActive);
 
         // In through the ramp's open side, angled toward the north wall.
-        s.Place(new Vector3(ParkLayout.VertX - 5.2f, 0f, ParkLayout.VertMidZ - 6f), 20f);
+        s.Place(new Vector3(ParkLayout.VertX - ParkLayout.VertWidth * 0.5f - 1.2f, 0f, ParkLayout.VertMidZ - 6f), 20f);
         s.Key(Key.W, true);
         Assert.True(s.RunUntil(() => push.isActive, 3f), $"never armed at {s.Position}");
         Assert.True(vert.isActive);
@@ -74,10 +74,51 @@ public class SessionRampTests
         Assert.True(s.RunUntil(() => { top = MathF.Max(top, s.Position.Y); return s.Logged("OnTrickFinished"); }, 2f), s.Tail());
         Assert.True(s.Logged("OnTrickStarted", "Kickflip 10 XP"), s.Tail());
         Assert.True(top > 4.5f, $"peaked at {top:0.00}");
-        // Down behind the north wall and rolling clean (a little further on it meets the fence).
-        s.Run(0.8f);
+        // Back down the same wall and rolling clean, still on vert.
+        Assert.True(s.RunUntil(() => s.C.nearGround && s.C.playerRb.velocity.Z < -2f, 2f), $"never came back down at {s.Position}\n{s.Tail()}");
+        Assert.True(s.Position.Z < ParkLayout.VertNorthZ + ParkLayout.VertRadius, $"landed behind the wall at {s.Position}");
         Assert.False(s.Logged("OnCrashed"), s.Tail());
-        Assert.True(s.C.nearGround, $"still in the air at {s.Position}");
-        Assert.False(vert.isActive, $"still armed with the skater at {s.Position}");
+        Assert.True(s.C.isVertActive);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(20f)]
+    [InlineData(-20f)]
+    public void AVertSessionGoesUpAndComesBackDownTheSameWallAgainAndAgain(float yaw)
+    {
+        using var s = new SessionPark();
+        // Armed through the open side, then set rolling toward the north wall from the flat's middle.
+        s.Place(new Vector3(ParkLayout.VertX - ParkLayout.VertWidth * 0.5f - 3f, 0f, ParkLayout.VertMidZ), 90f);
+        s.Key(Key.W, true);
+        Assert.True(s.RunUntil(() => s.C.isVertActive && s.Position.X > ParkLayout.VertX - 2f, 4f), $"no vert at {s.Position}");
+        float speed = s.C.playerRb.velocity.Length();
+        var heading = MathX.Euler(0f, yaw, 0f);
+        var at = new Vector3(ParkLayout.VertX, s.Position.Y, ParkLayout.VertMidZ - 2f);
+        s.C.playerRb.position = at;
+        s.C.transform.SetPositionAndRotation(at, heading);
+        s.C.playerRb.velocity = Vector3.Transform(Vector3.UnitZ, heading) * speed;
+        // Crouched through the flat and up the walls, as a rider pumps.
+        s.Key(Key.W, false);
+        s.Key(Key.Space, true);
+
+        int airs = 0;
+        bool wasNear = true;
+        float lowestTop = float.MaxValue, top = 0f;
+        for (int i = 0; i < 600 && airs < 5; i++)
+        {
+            s.G.Step();
+            top = MathF.Max(top, s.Position.Y);
+            if (wasNear && !s.C.nearGround) airs++;
+            if (!wasNear && s.C.nearGround) { lowestTop = MathF.Min(lowestTop, top); top = 0f; }
+            wasNear = s.C.nearGround;
+            Assert.True(s.C.isVertActive, $"off the ramp at {s.Position} after {airs} airs");
+        }
+        s.Key(Key.Space, false);
+        Assert.True(airs >= 4, $"only {airs} airs\n{s.Tail()}");
+        Assert.False(s.Logged("OnCrashed"), s.Tail());
+        // Every air clears the lip.
+        float lip = new Curbside.Content.Level.QuarterPipe { Radius = ParkLayout.VertRadius, Vertical = ParkLayout.VertStraight, MaxAngle = ParkLayout.VertLipAngle }.Top;
+        Assert.True(lowestTop > lip + 0.5f, $"an air peaked at {lowestTop:0.00}, the lip is at {lip:0.00}");
     }
 }

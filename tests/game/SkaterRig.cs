@@ -93,7 +93,7 @@ public sealed class SkaterRig : IDisposable
     }
 
     /// <summary>A controller with every state number reachable from any state, so "State" reads back.</summary>
-    static AnimatorController StateHolder(string name, bool reverse = false)
+    internal static AnimatorController StateHolder(string name, bool reverse = false)
     {
         var c = new AnimatorController(name).AddInt("State");
         if (reverse) c.AddBool("Reverse");

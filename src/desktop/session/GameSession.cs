@@ -28,6 +28,7 @@ public sealed class GameSession : IDisposable
         Layers.Reset();
         Screen.Reset();
         Application.Reset();
+        Application.DebugTools = options.Debug;
         Settings.Reset();
         Rng.Seed(options.Seed);
         Screen.SetWindowSize(options.Width, options.Height);
@@ -74,12 +75,14 @@ public sealed class GameSession : IDisposable
     /// <summary>Looks a scene up by name or build index; false when there is none.</summary>
     public bool TryFindScene(string nameOrIndex, out SceneEntry entry) => Engine.Scenes.TryGet(nameOrIndex, out entry);
 
-    public void LoadFirstScene(string nameOrIndex)
+    public void LoadFirstScene(string nameOrIndex, string view = null)
     {
         var entry = nameOrIndex == null ? SceneCatalog.Default
             : TryFindScene(nameOrIndex, out var e) ? e
             : throw new UsageException($"no scene called '{nameOrIndex}' (see --list-scenes)");
         Engine.Scenes.LoadNow(entry.Index);
+        if (view != null && !Curbside.Content.Levels.Viewpoint.Apply(view))
+            Log.Error($"No viewpoint called {view} in the scene {entry.Name}");
     }
 
     /// <summary>One frame of the simulation, timed into <see cref="SimMs"/>.</summary>

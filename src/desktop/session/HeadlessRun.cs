@@ -31,7 +31,7 @@ public sealed class HeadlessRun : IScriptHost
         var router = new PointerRouter(Input);
         // The same font measurements as the window, so the interface lays out the same.
         UiSystem.Of(session.Engine).TextMeasurer = FontSet.Load(WindowHost.AssetFolder, withTextures: false);
-        session.LoadFirstScene(options.Scene);
+        session.LoadFirstScene(options.Scene, options.View);
         // Played as fast as it goes, the first moves would come before the warm-up is done.
         CodeWarmup.Wait();
         float dt = options.FrameTime ?? 1f / 60f;
@@ -44,6 +44,7 @@ public sealed class HeadlessRun : IScriptHost
             if (session.Engine.QuitRequested) break;
             Input.BeginFrame();
             session.Step(dt, dt);
+            foreach (var name in Screen.TakeCaptures()) Log.Info($"Screenshot {name} skipped: no window in a headless run");
             session.EndFrame(t0);
         }
         if (options.ReportPath != null && !GameSession.TryWrite("report", options.ReportPath, session.Report().Save)) return 1;

@@ -70,7 +70,7 @@ public sealed class WindowHost : IScriptHost
             var services = PlatformServices.Of(session.Engine);
             services.Haptics = new HapticsOutput(Rumble);
             services.Links = new XdgOpenLinks(new SystemProcessLauncher());
-            session.LoadFirstScene(options.Scene);
+            session.LoadFirstScene(options.Scene, options.View);
             Loop();
         }
         catch (UsageException) { throw; }
@@ -198,6 +198,15 @@ public sealed class WindowHost : IScriptHost
     }
 
     public void Screenshot(string path) => screenshots.Add(path);
+
+    /// <summary>A screenshot the game asked for: a plain name goes into the data folder, as a PNG.</summary>
+    string InDataFolder(string name)
+    {
+        var file = Path.GetFileName(name);
+        if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) file += ".png";
+        Directory.CreateDirectory(session.DataFolderPath);
+        return Path.Combine(session.DataFolderPath, file);
+    }
 
     public void LoadScene(string nameOrIndex) => session.Engine.Scenes.Load(nameOrIndex);
 

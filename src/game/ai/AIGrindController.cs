@@ -89,10 +89,12 @@ public class AIGrindController : Behaviour
     {
         aiSoundController?.StopLoopingSound();
         grinding = false;
-        // A skater thrown off mid-rail stays held by its ragdoll: handing control back here would
-        // let the drive push the body while the limbs fly. The body leaves the rail all the same.
-        if (aiFallManager != null && aiFallManager.isCrashed)
+        // A skater thrown off mid-rail stays held by its ragdoll: handing all control back here
+        // would let the drive push the body while the limbs fly. Only the grind's own hold goes,
+        // and the body leaves the rail all the same.
+        if (aiFallManager != null && aiFallManager.isCrashed && aiController != null)
         {
+            if (aiController.hasControl > 0) aiController.hasControl--;
             var rb = Body;
             if (rb != null && rb.isKinematic) rb.isKinematic = false;
         }

@@ -130,8 +130,10 @@ public class AIRespawner : Behaviour
         respawns++;
     }
 
+    // Lying on the ground, the sphere already touches it where the cast starts.
     bool OnResetGround(Vector3 at) =>
-        resetLayer != 0 && Physics.SphereCast(at, 1f, -Vector3.UnitY, out _, 1f, resetLayer, QueryTriggerInteraction.Ignore);
+        resetLayer != 0 && (Physics.CheckSphere(at, 1f, resetLayer, QueryTriggerInteraction.Ignore)
+            || Physics.SphereCast(at, 1f, -Vector3.UnitY, out _, 1f, resetLayer, QueryTriggerInteraction.Ignore));
 
     /// <summary>The nearest respawn point (the first on a tie), dropped onto ground within a unit below it.</summary>
     void MoveToNearestPoint(Rigidbody rb, int groundMask)

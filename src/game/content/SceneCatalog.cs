@@ -1,6 +1,7 @@
 using Curbside.Content.FrontEnd;
 using Curbside.Content.Sandbox;
 using Curbside.Platform;
+using Curbside.UI;
 
 namespace Curbside.Content;
 
@@ -19,9 +20,8 @@ public static class SceneCatalog
         new(StartupScene.BuildIndex, StartupScene.SceneName, StartupScene.Build),
         new(HomeScene.BuildIndex, HomeScene.SceneName, HomeScene.Build),
         new(CharacterSelectScene.BuildIndex, CharacterSelectScene.SceneName, CharacterSelectScene.Build),
-        // Until the tutorial level and the city are built, both open the park in their place.
-        new(3, "tutorial", ParkScene.BuildStandIn),
-        new(4, "city", ParkScene.BuildStandIn),
+        new(Levels.TutorialLevelScene.BuildIndex, Levels.TutorialLevelScene.SceneName, Levels.TutorialLevelScene.Build),
+        new(Levels.CityLevelScene.BuildIndex, Levels.CityLevelScene.SceneName, Levels.CityLevelScene.Build),
         new(ParkScene.BuildIndex, ParkScene.SceneName, ParkScene.Build),
 
         // Sandboxes.
@@ -33,13 +33,34 @@ public static class SceneCatalog
         new(FirstSandboxIndex + 5, AiParkScene.SceneName, AiParkScene.Build),
         new(FirstSandboxIndex + 20, GeneratorSandbox.SceneName, GeneratorSandbox.Build),
         new(FirstSandboxIndex + 6, MissionsScene.SceneName, MissionsScene.Build),
+        new(FirstSandboxIndex + 17, HudSandbox.SceneName, HudSandbox.Build),
+        new(FirstSandboxIndex + 18, WidgetsSandbox.SceneName, WidgetsSandbox.Build),
+        new(FirstSandboxIndex + 40, SoundsScene.SceneName, SoundsScene.Build),
+        new(FirstSandboxIndex + 41, OptionsScene.SceneName, OptionsScene.Build),
     };
+
+    /// <summary>The level file each scene builds, by scene name; a scene without one builds its own.</summary>
+    public static readonly Dictionary<string, string> LevelOf = new(StringComparer.OrdinalIgnoreCase)
+    {
+        [ParkScene.SceneName] = ParkScene.LevelName,
+        [Levels.TutorialLevelScene.SceneName] = Levels.TutorialLevelScene.LevelName,
+        [Levels.CityLevelScene.SceneName] = Levels.CityLevelScene.LevelName,
+    };
+
+    /// <summary>
+    /// Reads and checks the level file of a scene, so a broken file stops a run before it starts;
+    /// returns the level, or null for a scene without one. Throws <see cref="LevelFileException"/>.
+    /// </summary>
+    public static LevelFile CheckLevel(SceneEntry scene) =>
+        scene != null && LevelOf.TryGetValue(scene.Name, out var level) ? Levels.LevelLibrary.Load(level) : null;
 
     /// <summary>The scene a run starts in when none is asked for: the lowest build index.</summary>
     public static SceneEntry Default => All.OrderBy(e => e.Index).First();
 
     public static void Register(SceneManager scenes)
     {
+        // The pause menu's options tab shows the front end's options page.
+        UIManager.optionsPageBuilder ??= page => OptionsPage.Build(page.transform);
         foreach (var e in All) scenes.Register(e.Index, e.Name, e.Build);
     }
 }

@@ -8,10 +8,13 @@ public static class CrashRules
 {
     /// <summary>
     /// A wall met head-on: a contact whose normal lies within 0.25 of level, facing against the
-    /// motion, while the skater arrived faster than <paramref name="limit"/>.
+    /// motion and met more than half of <paramref name="faceonAngle"/> degrees off its surface,
+    /// while the skater arrived faster than <paramref name="limit"/>. Sliding along a wall, riding
+    /// it or rolling up the steep top of a ramp meets it at a shallow angle and is no crash.
     /// </summary>
-    public static bool HeadOnImpact(Collision collision, ContactPoint[] buffer, Vector3 velocityBefore, float limit)
+    public static bool HeadOnImpact(Collision collision, ContactPoint[] buffer, Vector3 velocityBefore, float limit, float faceonAngle = 30f)
     {
+        float steepest = MathF.Sin(faceonAngle * 0.5f * MathX.Deg2Rad);
         if (collision == null) return false;
         int n = collision.GetContacts(buffer);
         float s = velocityBefore.Length();
@@ -21,6 +24,7 @@ public static class CrashRules
             var normal = buffer[i].normal;
             if (MathF.Abs(normal.Y) > 0.25f) continue;
             if (Vector3.Dot(u, normal) > 0f) continue;
+            if (-Vector3.Dot(u, normal) < steepest) continue;
             if (s > limit) return true;
         }
         return false;

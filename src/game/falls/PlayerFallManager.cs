@@ -30,8 +30,9 @@ public class PlayerFallManager : Behaviour
     public float knockAsideMass = 20f;
 
     /// <summary>
-    /// A head-on cone kept as a setting only: every wall contact met at speed counts as face-on,
-    /// whatever the angle, so a glancing blow at speed crashes the skater too.
+    /// How steeply a wall must be met to count as face-on: the travel direction must lie more than
+    /// half this many degrees off the wall's surface. A skater sliding along a wall, riding it, or
+    /// rolling up the steep top of a ramp it is already on meets it at a shallow angle and rides on.
     /// </summary>
     public float faceonAngle = 30f;
 
@@ -185,12 +186,12 @@ public class PlayerFallManager : Behaviour
         OnPlayerGroundedChanged?.Invoke(grounded);
     }
 
-    /// <summary>A wall met head-on (its normal within 0.25 of level) faster than the limit throws the skater.</summary>
+    /// <summary>A wall (its normal within 0.25 of level) met steeply, faster than the limit, throws the skater.</summary>
     void ImpactCheck(Collision collision)
     {
         if (CrashesSuppressed || collision == null) return;
         if (CrashRules.KnockedAside(collision, knockAsideMass)) return;
-        if (CrashRules.HeadOnImpact(collision, contacts, velocityBeforePhysicsUpdate, faceonImpactToFall)) Ragdoll(velocityBeforePhysicsUpdate);
+        if (CrashRules.HeadOnImpact(collision, contacts, velocityBeforePhysicsUpdate, faceonImpactToFall, faceonAngle)) Ragdoll(velocityBeforePhysicsUpdate);
     }
 
     /// <summary>Crashes the skater with the given world velocity (nothing happens on Easy or before the city).</summary>

@@ -103,6 +103,7 @@ public class AudioManager : Behaviour
             loopSoundSource.clip = rollSounds[Rng.Range(0, rollSounds.Count)];
             loopSoundSource.loop = true;
             loopSoundSource.Play();
+            Journal.Write("sound", "roll loop");
         }
         playingRollingSound = true;
     }
@@ -116,6 +117,7 @@ public class AudioManager : Behaviour
         loopSoundSource.clip = list[Rng.Range(0, list.Count)];
         loopSoundSource.loop = true;
         loopSoundSource.Play();
+        Journal.Write("sound", grindType == GrindType.Rail ? "rail grind loop" : "ledge grind loop");
     }
 
     public void StopLoopingSound()

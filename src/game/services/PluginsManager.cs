@@ -20,9 +20,6 @@ public class PluginsManager : Behaviour
 
     public const int HomeScreenIndex = 1;
 
-    /// <summary>The share of the screen the game renders at until the saved resolution is applied.</summary>
-    public const float StartRenderScale = 0.7f;
-
     SceneManager subscribedScenes;
 
     protected override void Awake()
@@ -38,8 +35,9 @@ public class PluginsManager : Behaviour
 
     /// <summary>0.7 of the screen each way, to the nearest whole pixel (halves to the even one).</summary>
     public static (int width, int height) StartRenderSize(int screenWidth, int screenHeight) =>
-        ((int)Math.Round(screenWidth * (double)StartRenderScale, MidpointRounding.ToEven),
-         (int)Math.Round(screenHeight * (double)StartRenderScale, MidpointRounding.ToEven));
+        // In decimal, so 0.7 is exactly seven tenths and a half really is a half.
+        ((int)Math.Round(screenWidth * 0.7m, MidpointRounding.ToEven),
+         (int)Math.Round(screenHeight * 0.7m, MidpointRounding.ToEven));
 
     void OnSceneLoaded(int buildIndex) { }
 
@@ -131,11 +129,21 @@ public class PluginsManager : Behaviour
     static int Level => SaveManager.data?.playerLevel ?? 1;
     static string Area => PlayerRespawner.instance != null ? PlayerRespawner.instance.currentEnvironment.ToString() : "";
 
-    /// <summary>The scavenger hunt's parent object name; generated missions arrive with the generator.</summary>
-    static string MissionName(MissionData mission) => "";
+    /// <summary>For a generated scavenger hunt, the name of the object its controller sits under (which hunt it was); else empty.</summary>
+    static string MissionName(MissionData mission)
+    {
+        var current = MissionGenerator.instance?.currentMission;
+        var controller = current?.missionController;
+        if (controller == null || controller.IsDestroyed || controller is not ScavengerHuntMission) return "";
+        return controller.transform.Parent?.gameObject.Name ?? "";
+    }
 
     /// <summary>The generator's current difficulty, or -1 when there is no generator.</summary>
-    static float MissionDifficulty() => -1f;
+    static float MissionDifficulty()
+    {
+        var g = MissionGenerator.instance;
+        return g != null && !g.IsDestroyed ? g.currentDifficulty : -1f;
+    }
 
     static void Send(string name, string parameters)
     {

@@ -13,6 +13,9 @@ public static class ScreenHooks
     /// <summary>Closes the pause menu; the interface sets it.</summary>
     public static Action closePauseMenu;
 
+    /// <summary>Hides and shows the HUD's play menu (during talks and tutorials); the interface sets it.</summary>
+    public static Action<bool> showPlayMenu;
+
     /// <summary>
     /// Shows a conversation of pages with an accept and a cancel answer; the dialogue panel sets
     /// it. While it is unset, a mission's start point asks with a plain prompt of its own.
@@ -26,6 +29,7 @@ public static class ScreenHooks
     {
         pauseMenuOpen = null;
         closePauseMenu = null;
+        showPlayMenu = null;
         askToAccept = null;
     }
 }

@@ -1,12 +1,77 @@
+using System.Collections;
+using System.Numerics;
+using Curbside.Falls;
+using Curbside.Grind;
 using Curbside.Platform;
 using Curbside.Progress;
+using Curbside.Services;
+using Curbside.Skater;
 
 namespace Curbside.Story;
 
-/// <summary>The guided tutorial. For now: the permissions the skater asks of it.</summary>
+/// <summary>
+/// The controls tutorial: a list of steps, each an instruction line that completes when the
+/// player lands the tricks it asks for; some take the player to a start point first, one is the
+/// scripted grind lesson that stops the clock while each prompt is read. At the end the city
+/// loads and the player stands in front of Chris. Lives across scene loads, so its routines go
+/// on from the tutorial yard into the city.
+/// </summary>
 public class TutorialManager : TutorialGate
 {
+    [Serializable]
+    public class TutorialStep
+    {
+        public string description = "";
+        public GameObject hintObject;
+        public string StartPointName = "";
+        public TrickData.TrickName[] completionCheck = Array.Empty<TrickData.TrickName>();
+        public int requiredCount = 1;
+        public bool checkDifferentTricks;
+        public int achievedCount;
+        public List<TrickData.TrickName> completedTricks = new();
+    }
+
     public static TutorialManager instance;
+
+    public const string GrindObjectName = "Tutorial Grind Object";
+    public const string GrindStartPointName = "Tutorial_GrindStartPoint";
+    public const string RingsHolderName = "RingsHolder";
+    public const string GrindArrowName = "Grind Start Arrow";
+    public const string ChrisStartPointName = "StartPoint_ChrisNPC";
+    public const int CityIndex = 4;
+
+    public const string MovePrompt = "Drag forward to Move";
+    public const string OlliePrompt = "Tap Right Side to Ollie";
+    public const string GrindPrompt = "Hold Right Side to Grind";
+    public const string LandPrompt = "Release Right Side to Land";
+
+    public Slider tutorialProgressSlider;
+    public Label ringCountText;
+    public int tutorialSceneIndex = 3;
+    public TutorialStep[] tutorialSteps = Array.Empty<TutorialStep>();
+    public float nextStepDelay = 1f;
+    public float tutorialCheckDelay = 0.5f;
+    public Label descriptionText;
+    public GameObject completeMark;
+    public Color completeTextColor = new(0.5f, 0.5f, 0.5f, 1f);
+    public string[] autoGrindTutStartDialogueText = Array.Empty<string>();
+    public string[] autoGrindTutEndDialogueText = Array.Empty<string>();
+    public bool isDoingOllieTut;
+    public int currentStepIndex = -1;
+    public bool waitingNextStep;
+    public GameObject tutorialGrindObject;
+    public TouchControlManager joystick;
+    public Transform grindStartPoint;
+    public float moveReleasedTimer;
+
+    /// <summary>The stop the brake step waits for: slower than this counts as stopped.</summary>
+    public const float StoppedSpeed = 0.6f;
+
+    SceneManager subscribedScenes;
+    Transform holdOrientation;
+    float holdUntil;
+    bool holdDuringLesson;
+    Tween panelPunch;
 
     protected override void Awake()
     {
@@ -15,6 +80,8 @@ public class TutorialManager : TutorialGate
             instance = this;
             current = this;
         }
+        canJump = false;
+        canBrake = false;
     }
 
     protected override void OnDestroy()
@@ -22,4 +89,548 @@ public class TutorialManager : TutorialGate
         if (instance == this) instance = null;
         if (current == this) current = null;
     }
+
+    protected override void OnEnable()
+    {
+        GameManager.OnTrickStarted += OnTrickStarted;
+        subscribedScenes = Engine.Current.Scenes;
+        subscribedScenes.Loaded += OnSceneLoaded;
+    }
+
+    protected override void OnDisable()
+    {
+        GameManager.OnTrickStarted -= OnTrickStarted;
+        if (subscribedScenes != null) subscribedScenes.Loaded -= OnSceneLoaded;
+        subscribedScenes = null;
+    }
+
+    protected override void Start()
+    {
+        // Made while the first scene was built: that scene's load has already been announced.
+        if (Engine.Current.Scenes.ActiveIndex >= 0 && currentStepIndex < 0) OnSceneLoaded(Engine.Current.Scenes.ActiveIndex);
+    }
+
+    static GameData D => SaveManager.data;
+
+    Transform Panel => descriptionText != null ? descriptionText.transform.Parent : null;
+
+    TutorialStep Step => currentStepIndex >= 0 && currentStepIndex < tutorialSteps.Length ? tutorialSteps[currentStepIndex] : null;
+
+    public void OnSceneLoaded(int buildIndex)
+    {
+        if (D != null && D.isDoingGrindAutoTutorial)
+        {
+            // Left in the middle of the grind lesson: its clock must not stay stopped.
+            StopAllCoroutines();
+            Time.TimeScale = 1f;
+            holdDuringLesson = false;
+            holdOrientation = null;
+            D.isDoingGrindAutoTutorial = false;
+        }
+        isDoingOllieTut = false;
+        IsOllieLessonRunning = false;
+        canJump = false;
+        canBrake = false;
+        waitingNextStep = false;
+        if (D != null) D.isDoingGrindTutorial = false;
+        joystick = FindObjectOfType<TouchControlManager>(includeInactive: true);
+        if (buildIndex != tutorialSceneIndex)
+        {
+            // Out of the yard nothing holds the skater back.
+            if (D == null || !D.isDoingControlsTutorial) canJump = canBrake = true;
+            return;
+        }
+
+        tutorialGrindObject = GameObject.Find(GrindObjectName, includeInactive: true);
+        tutorialGrindObject?.SetActive(false);
+        grindStartPoint = null;
+        var holders = FindObjectsOfType<TutorialStepHolder>(includeInactive: true);
+        tutorialSteps = holders.Select(h => h.step).Where(s => s != null).ToArray();
+        if (D != null && !D.controlsTutorialFinished) StartControlsTutorial();
+        else canJump = canBrake = true;
+    }
+
+    public void StartControlsTutorial()
+    {
+        if (tutorialSteps.Length == 0)
+        {
+            Log.Warning("The tutorial scene holds no tutorial steps: the controls tutorial cannot run");
+            return;
+        }
+        StopAllCoroutines();
+        ShowProgress(true, 0f);
+        currentStepIndex = -1;
+        foreach (var s in tutorialSteps) s.achievedCount = 0;
+        if (D != null) D.isDoingControlsTutorial = true;
+        ScreenHooks.showPlayMenu?.Invoke(false);
+        Panel?.gameObject.SetActive(true);
+        PlayerController.instance?.RetakeControl();
+        Journal.Write("TutorialStarted", tutorialSteps.Length + " steps");
+        NextStep();
+    }
+
+    void ShowProgress(bool shown, float value)
+    {
+        if (tutorialProgressSlider == null) return;
+        tutorialProgressSlider.MaxValue = Math.Max(1, tutorialSteps.Length + 1);
+        tutorialProgressSlider.Value = value;
+        (tutorialProgressSlider.transform.Parent ?? tutorialProgressSlider.transform).gameObject.SetActive(shown);
+    }
+
+    void AddProgress() { if (tutorialProgressSlider != null) tutorialProgressSlider.Value += 1f; }
+
+    void NextStep()
+    {
+        currentStepIndex++;
+        if (currentStepIndex >= tutorialSteps.Length)
+        {
+            StartCoroutine(EndControlsTutorial());
+            return;
+        }
+        var step = Step;
+        step.completedTricks.Clear();
+        if (currentStepIndex == 1) Missions.TutorialRingsController.triggeredRingCount = 0;
+        Journal.Write("TutorialStep", currentStepIndex + " " + step.description);
+        if (!string.IsNullOrEmpty(step.StartPointName))
+        {
+            StartCoroutine(RespawnToStartPoint(step));
+            return;
+        }
+        ResetLine();
+        step.hintObject?.SetActive(true);
+        ShowLine(step);
+    }
+
+    void ShowLine(TutorialStep step) =>
+        SetLine(step.requiredCount > 1 ? step.description + " 0/" + step.requiredCount : step.description);
+
+    void SetLine(string text)
+    {
+        if (descriptionText != null) descriptionText.Text = text;
+    }
+
+    void ResetLine()
+    {
+        completeMark?.SetActive(false);
+        if (descriptionText == null) return;
+        descriptionText.Text = "";
+        descriptionText.Color = Color.White;
+    }
+
+    void MarkLineComplete()
+    {
+        if (descriptionText != null)
+        {
+            descriptionText.Text = "<s>" + descriptionText.Text;
+            descriptionText.Color = completeTextColor;
+            descriptionText.MaxVisibleCharacters = int.MaxValue;
+        }
+        completeMark?.SetActive(true);
+        Punch(0.3f);
+    }
+
+    void Punch(float amount)
+    {
+        var panel = Panel;
+        if (panel == null) return;
+        if (panelPunch != null && panelPunch.IsActive) panelPunch.Restart();
+        else panelPunch = panel.TweenPunchScale(new Vector3(amount, amount, amount), 0.3f, 5f, 1f);
+    }
+
+    bool LineRevealed => descriptionText == null || descriptionText.MaxVisibleCharacters >= descriptionText.CharacterCount;
+
+    void OnTrickStarted(TrickData trick)
+    {
+        var d = D;
+        if (d == null || !(d.isDoingControlsTutorial || d.isDoingGrindTutorial) || d.isDoingGrindAutoTutorial) return;
+        var step = Step;
+        if (step == null || waitingNextStep) return;
+        if (step.checkDifferentTricks && step.completedTricks.Contains(trick.name)) return;
+        step.completedTricks.Add(trick.name);
+        if (Array.IndexOf(step.completionCheck, trick.name) < 0) return;
+
+        step.achievedCount++;
+        if (step.requiredCount > 1)
+        {
+            SetLine(step.description + " " + step.achievedCount + "/" + step.requiredCount);
+            Punch(0.1f);
+        }
+        if (step.achievedCount >= step.requiredCount) StepComplete();
+    }
+
+    public void StepComplete()
+    {
+        var step = Step;
+        if (step == null || waitingNextStep) return;
+        Analytics(currentStepIndex == tutorialSteps.Length - 1 ? 15 : currentStepIndex + 3);
+        MarkLineComplete();
+        step.hintObject?.SetActive(false);
+        Journal.Write("TutorialStepComplete", currentStepIndex.ToString());
+        StartCoroutine(AfterStep());
+    }
+
+    IEnumerator AfterStep()
+    {
+        waitingNextStep = true;
+        yield return new WaitForSeconds(nextStepDelay);
+        NextStep();
+        AddProgress();
+        yield return new WaitForSeconds(tutorialCheckDelay);
+        if (currentStepIndex == 3) canBrake = true;
+        waitingNextStep = false;
+    }
+
+    static void Analytics(float value) => PluginsManager.instance?.LogEvent("Tutorial", "", value);
+
+    public override void ShowRingCount(int passed, int total)
+    {
+        if (ringCountText == null) return;
+        ringCountText.Text = passed + "/" + total;
+        ringCountText.gameObject.SetActive(true);
+    }
+
+    public override void HideRingCount() => ringCountText?.gameObject.SetActive(false);
+
+    public override void RingStepComplete()
+    {
+        if (currentStepIndex == 1) StepComplete();
+    }
+
+    protected override void LateUpdate()
+    {
+        var d = D;
+        if (d == null || d.controlsTutorialFinished) return;
+        var player = PlayerController.instance;
+
+        if (holdOrientation != null && player != null && (holdDuringLesson || Time.GameTime < holdUntil)) Face(player, holdOrientation.Rotation);
+        else holdOrientation = null;
+
+        if (!d.isDoingControlsTutorial || waitingNextStep || Step == null) return;
+        switch (currentStepIndex)
+        {
+            case 1:
+                // The rings stay out until all three are passed; the rings complete the step.
+                var rings = GameObject.Find(RingsHolderName, includeInactive: true);
+                if (rings != null && rings.transform.ChildCount > 0)
+                {
+                    if (!rings.ActiveSelf) rings.SetActive(true);
+                    rings.transform.GetChild(0).gameObject.SetActive(true);
+                }
+                break;
+            case 2:
+                if (!HoldingMove())
+                {
+                    canBrake = false;
+                    moveReleasedTimer += Time.DeltaTime;
+                    if (moveReleasedTimer >= 1f)
+                    {
+                        moveReleasedTimer = 0f;
+                        StepComplete();
+                    }
+                }
+                break;
+            case 3:
+                // The brake step is done once the skater, allowed to brake, has come to a stop.
+                if (canBrake && player != null && player.playerRb != null && player.playerRb.velocity.Length() < StoppedSpeed && player.onGround)
+                    StepComplete();
+                break;
+        }
+    }
+
+    static bool HoldingMove()
+    {
+        var input = MobileControls.instance;
+        return Input.GetKey(Key.W) || Input.GetKey(Key.UpArrow) || (input != null && (input.TouchingLeftSide() || input.inputManagement.yAxis.Value > 0.6f));
+    }
+
+    static void Face(PlayerController player, Quaternion rotation)
+    {
+        player.transform.Rotation = rotation;
+        if (player.playerRb != null) player.playerRb.rotation = rotation;
+    }
+
+    void HoldOrientation(Transform point, float seconds)
+    {
+        holdOrientation = point;
+        holdUntil = Time.GameTime + seconds;
+    }
+
+    IEnumerator RespawnToStartPoint(TutorialStep step)
+    {
+        var cam = PlayerCamera.instance;
+        if (cam != null) cam.hasControl = false;
+        yield return ScreenFader.FadeIn(0.5f);
+
+        ScreenHooks.closePauseMenu?.Invoke();
+        var player = PlayerController.instance;
+        player?.GiveUpControl();
+        yield return new WaitForSeconds(0.1f);
+
+        var point = GameObject.Find(step.StartPointName, includeInactive: true)?.transform;
+        if (point == null) Log.Warning($"Tutorial step {currentStepIndex}: no start point \"{step.StartPointName}\" in the scene");
+        PlaceAt(point);
+        yield return new WaitForSeconds(0.1f);
+
+        if (point != null && player != null)
+        {
+            if (player.playerRb != null) player.playerRb.position = point.Position;
+            player.transform.Position = point.Position;
+            HoldOrientation(point, 0.5f);
+        }
+        player?.animator?.PlayAnimation(SkaterState.Idle);
+        cam = PlayerCamera.instance;
+        if (cam != null)
+        {
+            cam.hasControl = true;
+            cam.ResetTransform();
+        }
+        ResetLine();
+
+        if (step.StartPointName == GrindStartPointName)
+        {
+            grindStartPoint = point;
+            Panel?.gameObject.SetActive(false);
+            yield return ScreenFader.FadeOut(0.7f);
+            var dialogue = DialogueManager.instance;
+            bool lessonDone = D != null && D.isDoingGrindTutorial;
+            if (dialogue == null)
+            {
+                if (lessonDone) ContinueAfterRespawn(step);
+                else StartCoroutine(GrindLesson(step));
+            }
+            else if (lessonDone) dialogue.ShowDialogue(null, "", Pages(autoGrindTutEndDialogueText, "Nice grinding. Now do it on your own."), () => ContinueAfterRespawn(step), null);
+            else dialogue.ShowDialogue(null, "", Pages(autoGrindTutStartDialogueText, "Let's learn to grind."), () => StartCoroutine(GrindLesson(step)), null);
+        }
+        else
+        {
+            ContinueAfterRespawn(step);
+        }
+    }
+
+    static string[] Pages(string[] pages, string fallback) => pages != null && pages.Length > 0 ? pages : new[] { fallback };
+
+    void PlaceAt(Transform point)
+    {
+        var respawner = PlayerRespawner.instance;
+        if (point == null || respawner == null) return;
+        respawner.specificSpawnPoint = point;
+        respawner.Respawn(false, true);
+        PlayerController.instance?.GiveUpControl();
+    }
+
+    void ContinueAfterRespawn(TutorialStep step)
+    {
+        step.hintObject?.SetActive(true);
+        ShowLine(step);
+        Panel?.gameObject.SetActive(true);
+        var arrow = GameObject.Find(GrindArrowName, includeInactive: true);
+        var look = arrow != null ? arrow.GetComponentInChildren<MeshRenderer>(true) : null;
+        if (look != null) look.enabled = true;
+        StartCoroutine(FadeBackAndRide());
+    }
+
+    IEnumerator FadeBackAndRide()
+    {
+        yield return ScreenFader.FadeOut(0.7f);
+        PlayerController.instance?.RetakeControl();
+    }
+
+    IEnumerator GrindLesson(TutorialStep step)
+    {
+        var d = D;
+        var player = PlayerController.instance;
+        var grind = PlayerGrindController.instance;
+        var point = grindStartPoint;
+        if (player != null && point != null)
+        {
+            if (player.playerRb != null)
+            {
+                player.playerRb.position = point.Position;
+                player.playerRb.velocity = Vector3.Zero;
+            }
+            Face(player, point.Rotation);
+        }
+        holdOrientation = point;
+        holdDuringLesson = true;
+        ScreenHooks.showPlayMenu?.Invoke(false);
+        if (d != null)
+        {
+            d.isDoingGrindAutoTutorial = true;
+            d.isDoingGrindTutorial = true;
+        }
+        automatedGrindTriggerred = false;
+        tutorialGrindObject?.SetActive(true);
+        var hint = step.hintObject;
+        hint?.SetActive(true);
+        Panel?.gameObject.SetActive(true);
+        player?.RetakeControl();
+
+        SetLine(MovePrompt);
+        Time.TimeScale = 0f;
+        yield return new WaitUntil(() => LineRevealed);
+        yield return new WaitUntil(() => Input.GetKeyDown(Key.W) || Input.GetKeyDown(Key.UpArrow) || Forward() > 0f);
+
+        Time.TimeScale = 1f;
+        holdDuringLesson = false;
+        MarkLineComplete();
+        Analytics(11);
+        yield return new WaitUntil(() => automatedGrindTriggerred);
+
+        Time.TimeScale = 0f;
+        AudioManager.instance?.StopLoopingSound();
+        ResetLine();
+        SetLine(OlliePrompt);
+        Hint(hint, 0, true);
+        yield return new WaitUntil(() => LineRevealed);
+
+        canJump = true;
+        yield return new WaitUntil(() => player == null || player.isJumping);
+        canJump = false;
+        Time.TimeScale = 1f;
+        MarkLineComplete();
+        Analytics(12);
+        yield return new WaitForSeconds(0.6f);
+
+        Time.TimeScale = 0f;
+        ResetLine();
+        SetLine(GrindPrompt);
+        Hint(hint, 0, false);
+        Hint(hint, 1, true);
+        yield return new WaitUntil(() => LineRevealed);
+        yield return new WaitUntil(() => Input.GetKeyDown(Key.Space) || Input.GetGamepadButtonDown(GamepadButton.South) || RightSideTouchBegan());
+
+        canJump = true;
+        Time.TimeScale = 1f;
+        yield return new WaitUntil(() => grind == null || grind.grinding);
+        canJump = false;
+        MarkLineComplete();
+        Analytics(13);
+        yield return new WaitForSeconds(1.5f);
+
+        ResetLine();
+        SetLine(LandPrompt);
+        Hint(hint, 1, false);
+        Hint(hint, 2, true);
+        yield return new WaitUntil(() => LineRevealed);
+        yield return new WaitUntil(() => !Input.GetKey(Key.Space) && !Input.GetGamepadButton(GamepadButton.South) && !RightSideHeld());
+
+        canJump = true;
+        if (grind != null && grind.grinding && player != null)
+        {
+            grind.StopGrinding();
+            var right = player.stance != null ? player.stance.Right : player.transform.Right;
+            player.JumpOffGrind(250f, 1200f, right);
+        }
+        MarkLineComplete();
+        Analytics(14);
+        yield return new WaitForSeconds(0.5f);
+        yield return new WaitUntil(() => grind == null || !grind.grinding);
+
+        AddProgress();
+        yield return new WaitForSeconds(0.5f);
+        if (d != null) d.isDoingGrindAutoTutorial = false;
+        Hint(hint, 2, false);
+        StartCoroutine(RespawnToStartPoint(step));
+    }
+
+    static float Forward()
+    {
+        var input = MobileControls.instance;
+        return input != null ? input.inputManagement.yAxis.Value : 0f;
+    }
+
+    static void Hint(GameObject hint, int child, bool shown)
+    {
+        if (hint != null && child < hint.transform.ChildCount) hint.transform.GetChild(child).gameObject.SetActive(shown);
+    }
+
+    static int HalfWidth => Screen.Width / 2;
+
+    static bool RightSideTouchBegan()
+    {
+        foreach (var t in Input.touches)
+            if (t.phase == TouchPhase.Began && t.position.X > HalfWidth) return true;
+        return false;
+    }
+
+    static bool RightSideHeld()
+    {
+        foreach (var t in Input.touches)
+            if (t.phase != TouchPhase.Ended && t.phase != TouchPhase.Canceled && t.position.X > HalfWidth) return true;
+        return false;
+    }
+
+    IEnumerator EndControlsTutorial()
+    {
+        var grind = PlayerGrindController.instance;
+        var player = PlayerController.instance;
+        yield return new WaitUntil(() => grind == null || !grind.grinding);
+        if (D != null) D.isDoingGrindTutorial = false;
+        yield return new WaitUntil(() => player == null || player.IsDestroyed || player.onGround);
+
+        currentStepIndex = -1;
+        waitingNextStep = false;
+        var d = D;
+        if (d != null)
+        {
+            d.isDoingGrindTutorial = false;
+            d.isDoingControlsTutorial = false;
+            d.isDoingGrindAutoTutorial = false;
+            d.controlsTutorialFinished = true;
+        }
+        canJump = canBrake = true;
+        Panel?.gameObject.SetActive(false);
+        ShowProgress(false, 0f);
+        GameManager.instance?.EndControlsTutorial();
+        Journal.Write("TutorialFinished", "");
+        yield return MoveToChris();
+    }
+
+    IEnumerator MoveToChris()
+    {
+        var grind = PlayerGrindController.instance;
+        yield return new WaitUntil(() => grind == null || grind.IsDestroyed || !grind.grinding);
+        PlayerController.instance?.GiveUpControl();
+        yield return new WaitForSeconds(1f);
+        yield return ScreenFader.FadeIn(1f);
+        grind = PlayerGrindController.instance;
+        if (grind != null && grind.grinding) grind.StopGrinding();
+        PlayerController.instance?.GiveUpControl();
+        ScreenHooks.closePauseMenu?.Invoke();
+
+        yield return Engine.Current.Scenes.Load(CityIndex);
+        yield return new WaitForSeconds(0.5f);
+
+        var point = GameObject.Find(ChrisStartPointName, includeInactive: true)?.transform;
+        if (point == null) Log.Warning($"The city has no \"{ChrisStartPointName}\": the player starts where the city puts them");
+        PlaceAt(point);
+        yield return new WaitForSeconds(0.1f);
+        var player = PlayerController.instance;
+        if (point != null && player != null)
+        {
+            if (player.playerRb != null) player.playerRb.position = point.Position;
+            player.transform.Position = point.Position;
+            HoldOrientation(point, 0.5f);
+        }
+        var chris = FindObjectsOfType<DialogueTrigger>(includeInactive: true).FirstOrDefault(t => t.characterName == "Chris");
+        chris?.transform.Parent?.gameObject.SetActive(true);
+        var cam = PlayerCamera.instance;
+        if (cam != null)
+        {
+            cam.hasControl = true;
+            cam.ResetTransform();
+        }
+        if (D != null) D.isDoingControlsTutorial = false;
+        yield return ScreenFader.FadeOut(1f);
+        PlayerController.instance?.RetakeControl();
+    }
+
+    /// <summary>The player closed the pause menu (the upgrades lesson waits for it).</summary>
+    public void PauseMenuClosed() { }
+
+    /// <summary>A pause-menu tab was opened (the upgrades lesson moves its hint on).</summary>
+    public void ShowNextUpgradesHint() { }
+
+    /// <summary>A mission's reward was claimed on the missions page (the missions lesson waits for it).</summary>
+    public void MissionClaimed() { }
 }

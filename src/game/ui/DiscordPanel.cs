@@ -57,11 +57,26 @@ public class DiscordPanel : Behaviour
         PlayerController.instance?.GiveUpControl();
     }
 
+    /// <summary>
+    /// An invitation link is a plain https address: no spaces and none of the characters a shell
+    /// reads. It never goes through a shell, but a link set in the settings file that holds them is
+    /// not one we wrote, so it is not opened at all.
+    /// </summary>
+    public static bool IsPlainLink(string link)
+    {
+        if (!XdgOpenLinks.TryMakeSafe(link, out _)) return false;
+        foreach (char c in link)
+            if ("$`;|&<>(){}[]\\\"'!*".IndexOf(c) >= 0) return false;
+        return true;
+    }
+
     public void VisitDiscord()
     {
-        // A link that is not plain https is refused (and logged) by the opener; then the invitation
-        // has not been followed and stays on offer.
-        if (PlatformServices.Current.Links.Open(InviteLink))
+        // A refused link means the invitation was not followed: it stays on offer.
+        string link = InviteLink;
+        if (!IsPlainLink(link))
+            Log.Warning($"Refused to open the chat-group link from the settings, it is not a plain https address: \"{Printable(link)}\"");
+        else if (PlatformServices.Current.Links.Open(link))
         {
             Settings.SetInt(DiscordKey, 1);
             Settings.Save();
@@ -76,6 +91,13 @@ public class DiscordPanel : Behaviour
         togglePlayMenu?.Invoke(true);
         HapticsManager.instance?.UIVibration();
         PlayerController.instance?.RetakeControl();
+    }
+
+    static string Printable(string s)
+    {
+        if (string.IsNullOrEmpty(s)) return "";
+        var clean = new string(s.Take(120).Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        return s.Length > 120 ? clean + "..." : clean;
     }
 
     /// <summary>Offers the invitation again (the debug tools).</summary>

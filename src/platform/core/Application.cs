@@ -9,11 +9,15 @@ public static class Application
     /// <summary>True while the window has focus (the host keeps it current).</summary>
     public static bool IsFocused { get; internal set; } = true;
 
+    /// <summary>Tools for testers (the debug panel) are offered; the host sets it from its command line.</summary>
+    public static bool DebugTools { get; set; }
+
     public static void Quit() => Engine.Current?.Quit();
 
     public static void Reset()
     {
         TargetFrameRate = 60;
         IsFocused = true;
+        DebugTools = false;
     }
 }

@@ -34,8 +34,28 @@ public static class Screen
         FullScreen = fullScreen;
     }
 
+    static readonly List<string> captures = new();
+
+    /// <summary>Screenshots asked for this frame, by file name (a plain name lands in the data folder); the host writes them after drawing.</summary>
+    public static IReadOnlyList<string> PendingCaptures => captures;
+
+    /// <summary>Asks the host for a picture of the next drawn frame, written as a PNG under this name.</summary>
+    public static void CaptureScreenshot(string fileName)
+    {
+        if (!string.IsNullOrWhiteSpace(fileName) && captures.Count < 64) captures.Add(fileName);
+    }
+
+    /// <summary>Host only: the captures asked for, handed over once.</summary>
+    public static string[] TakeCaptures()
+    {
+        var all = captures.ToArray();
+        captures.Clear();
+        return all;
+    }
+
     public static void Reset()
     {
+        captures.Clear();
         Width = 1280;
         Height = 720;
         RenderWidth = RenderHeight = 0;

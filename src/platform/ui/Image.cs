@@ -22,6 +22,16 @@ public sealed class Image : UiWidget, IFadeable
     /// <summary>Keep the texture's aspect inside the rectangle (the painter's business).</summary>
     public bool PreserveAspect;
 
+    public ImageShape Shape = ImageShape.Rectangle;
+
+    /// <summary>Radius of a rectangle's rounded corners in canvas units (0: square corners).</summary>
+    public float CornerRadius;
+
+    /// <summary>A line of this many canvas units drawn just inside the shape's edge, in <see cref="OutlineColor"/>.</summary>
+    public float OutlineWidth;
+
+    public Color OutlineColor = Color.White;
+
     float fillAmount = 1f;
     internal Button tintedBy;
 
@@ -52,6 +62,17 @@ public sealed class Image : UiWidget, IFadeable
                 by = own != null && own.TargetImage == this ? own : null;
             }
             if (by != null) c *= by.CurrentTint;
+            c.A *= Element.EffectiveAlpha;
+            return c;
+        }
+    }
+
+    /// <summary>The outline's colour to paint with: its own, times group alpha (a clear fill keeps its outline).</summary>
+    public Color OutlineDrawColor
+    {
+        get
+        {
+            var c = OutlineColor;
             c.A *= Element.EffectiveAlpha;
             return c;
         }

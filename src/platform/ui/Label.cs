@@ -27,6 +27,12 @@ public sealed class Label : UiWidget, IFadeable
     /// <summary>Distance between lines as a multiple of the line's largest font size.</summary>
     public float LineSpacing = 1.2f;
 
+    /// <summary>A copy of the text drawn underneath in this colour (clear: none), so text reads on any background.</summary>
+    public Color ShadowColor = Color.Clear;
+
+    /// <summary>Where the shadow sits from the text, in canvas units (y up: negative is below).</summary>
+    public System.Numerics.Vector2 ShadowOffset = new(2f, -3f);
+
     /// <summary>Off by default, so text over a button does not keep presses from it.</summary>
     public bool RaycastTarget;
 
@@ -119,6 +125,14 @@ public sealed class Label : UiWidget, IFadeable
         var c = piece.HasColor ? piece.Color : Color;
         float a = piece.HasColor ? piece.Color.A * Color.A : Color.A;
         c.A = a * Element.EffectiveAlpha;
+        return c;
+    }
+
+    /// <summary>The shadow's colour for a piece: the shadow colour at the piece's own alpha.</summary>
+    public Color ShadowColorFor(in TextPiece piece)
+    {
+        var c = ShadowColor;
+        c.A *= PieceColor(piece).A;
         return c;
     }
 

@@ -22,6 +22,18 @@ public sealed class UiSystem : IBeginFrameSystem, ILateFrameSystem, ISceneAwareS
     /// <summary>Measures label text; the desktop host sets one backed by its font.</summary>
     public ITextMeasurer TextMeasurer = FixedWidthTextMeasurer.Instance;
 
+    /// <summary>
+    /// The button that keys and gamepad buttons act on, marked on screen by a ring in
+    /// <see cref="FocusColor"/>; the game moves it. A focused button that is no longer drawn draws no ring.
+    /// </summary>
+    public Button Focused;
+
+    public Color FocusColor = new(1f, 0.82f, 0.25f, 1f);
+
+    /// <summary>The focused button when it is still on screen and responds; otherwise null.</summary>
+    public Button FocusedOnScreen =>
+        Focused != null && !Focused.IsDestroyed && Focused.Element != null && Focused.Element.IsDrawn && Focused.IsInteractable ? Focused : null;
+
     readonly List<Canvas> canvases = new();
     readonly List<Canvas> sorted = new();
     readonly List<UiElement> drawList = new();

@@ -64,6 +64,12 @@ public static class AISkaterFactory
     };
 
     public const float Mass = 100f;
+
+    /// <summary>
+    /// A firm sideways grip: the skater's velocity follows its heading closely, so steering toward
+    /// its path settles in a couple of seconds instead of swaying across it for many.
+    /// </summary>
+    public const float Drift = -4f;
     public const float CapsuleRadius = 0.25f;
     public const float CapsuleHeight = 1.8f;
 
@@ -129,6 +135,7 @@ public static class AISkaterFactory
             c.environmentMask = GameLayers.EnvironmentMask;
             c.wallLayer = GameLayers.WallMask;
             c.acceleration = acceleration;
+            c.drift = Drift;
             c.jumpForce = jumpForce;
         });
         s.Grind = rider.AddComponent<AIGrindController>(g =>

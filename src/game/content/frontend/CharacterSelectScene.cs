@@ -91,9 +91,8 @@ public static class CharacterSelectScene
     /// <summary>The stage: a floor, a back wall, and a crate either side (tapping those only looks at them).</summary>
     static void Stage()
     {
-        new LevelLayout { Name = "Stage" }
-            .Add(new GroundSlab { Name = "Stage Floor", Position = new Vector3(0f, Floor, 2f), Size = new Vector2(16f, 12f), JointSpacing = 1.5f })
-            .Build();
+        var stage = new GameObject("Stage");
+        new GroundSlab { Name = "Stage Floor", Position = new Vector3(0f, Floor, 2f), Size = new Vector2(16f, 12f), JointSpacing = 1.5f }.Build(stage.transform);
         var back = ModelParts.Box(null, "Back Wall", new Vector3(0f, Floor + 3f, 5f), new Vector3(16f, 6f, 0.4f), LevelPalette.WallPaint);
         back.AddComponent<BoxCollider>(c => c.size = Vector3.One);
         foreach (float x in new[] { -CrateX, CrateX })

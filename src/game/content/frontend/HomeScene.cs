@@ -63,10 +63,9 @@ public static class HomeScene
     /// <summary>The street the rider crosses: road, pavement, kerb, and buildings behind.</summary>
     static void Street()
     {
-        new LevelLayout()
-            .Add(new GroundSlab { Name = "Road", Position = new Vector3(0f, 0f, 2f), Size = new Vector2(60f, 10f), Color = new Color(0.32f, 0.32f, 0.35f), JointSpacing = 0f })
-            .Add(new GroundSlab { Name = "Pavement", Position = new Vector3(0f, 0.15f, 10f), Size = new Vector2(60f, 6f), JointSpacing = 2f })
-            .Build();
+        var level = new GameObject("Level");
+        new GroundSlab { Name = "Road", Position = new Vector3(0f, 0f, 2f), Size = new Vector2(60f, 10f), Color = new Color(0.32f, 0.32f, 0.35f), JointSpacing = 0f }.Build(level.transform);
+        new GroundSlab { Name = "Pavement", Position = new Vector3(0f, 0.15f, 10f), Size = new Vector2(60f, 6f), JointSpacing = 2f }.Build(level.transform);
         var root = new GameObject("Buildings");
         var colors = new[] { LevelPalette.WallPaint, LevelPalette.WallPaintWarm, new Color(0.9f, 0.85f, 0.7f), new Color(0.55f, 0.45f, 0.6f) };
         for (int i = 0; i < 9; i++)

@@ -1,51 +1,102 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Curbside.Content.Audio;
 using Curbside.Content.Character;
 using Curbside.Platform;
 using Curbside.Progress;
 using Curbside.Services;
+using Curbside.Missions;
+using Curbside.Story;
 using Curbside.UI;
 
 namespace Curbside.Content.Kit;
 
 /// <summary>
-/// The game's persistent services, made once per run whichever scene comes first: the save and game
-/// managers, sound (effects and music), vibrations, analytics, the graphics options and the
-/// loading screen with its fader. Each is kept across scene loads; a scene that asks again gets the
-/// ones already there. Objects are looked up by name because a scene is built in one batch and its
-/// managers only wake (and publish themselves) when the batch ends.
+/// The one place the game's persistent managers come from. Each is made once per run, the first
+/// time a scene asks for it, and kept across scene loads; a scene that asks again gets the ones
+/// already there. Every scene gets the services (save and game managers, sound and music,
+/// vibrations, analytics, graphics options, the loading screen with its fader, the HUD with its
+/// pause menu and the notifications); gameplay scenes
+/// add the managers of play. Adding a manager is one line in <see cref="Services"/> or
+/// <see cref="Gameplay"/>. Objects are looked up by name because a scene is built in one batch and
+/// its managers only wake (and publish themselves) when the batch ends.
 /// </summary>
 public static class ServiceKit
 {
     public const string LoadingScreenName = "Loading Screen";
 
-    /// <param name="startUp">True for the start-up scene, whose analytics manager goes on to the home screen.</param>
+    /// <summary>Whether the scene being built is the start-up scene, whose analytics manager goes on to the home screen.</summary>
+    static bool buildingStartUp;
+
+    /// <summary>What every scene runs with, in the order they wake: the save manager first, since everything else reads the saved record when it wakes.</summary>
+    public static readonly List<PersistentManager> Services = new()
+    {
+        // The saved record outlives its manager, which steps aside once the record is loaded.
+        new("SaveManager", "nothing is loaded or saved", go => go.AddComponent<SaveManager>(), () => SaveManager.data != null || !Missing("SaveManager")),
+        new("GameManager", "no trick, grind or crash is scored", go => go.AddComponent<GameManager>(g =>
+        {
+            g.spinXPs = GameManager.DefaultSpinRecords();
+            g.playerLevelXP = LevelTable();
+        })),
+        new("PluginsManager", "no analytics are sent", go => go.AddComponent<PluginsManager>(p => p.loadHomeScreen = buildingStartUp)),
+        new("AudioManager", "no sound effect plays", AddAudio),
+        new("MusicPlayer", "no music plays", go => go.AddComponent<MusicPlayer>()),
+        new("HapticsManager", "nothing vibrates", go => go.AddComponent<HapticsManager>()),
+        new("GraphicsSettingsManager", "the saved graphics options are not applied", go => go.AddComponent<GraphicsSettingsManager>()),
+        new(LoadingScreenName, "screen fades and the loading bar do not show", LoadingScreenKit),
+        new(DebugPanelKit.CanvasName, "testers have no debug panel", DebugPanelKit.Build),
+        new(HudLayout.ObjectName, "no HUD or pause menu shows", go => HudLayout.Build(go)),
+        new(NotificationsLayout.ObjectName, "no mission banner or reward panel shows", go => NotificationsLayout.Build(go)),
+    };
+
+    /// <summary>What gameplay scenes add to the services.</summary>
+    public static readonly List<PersistentManager> Gameplay = new()
+    {
+        // The tutorial's permissions must outlive the tutorial scene's switch to the city.
+        new("TutorialManager", "no tutorial can run", go => TutorialPanelLayout.Build(go)),
+        new(DialoguePanelLayout.ManagerName, "nobody can be talked to", go => DialoguePanelLayout.Build(go)),
+        new("MissionsManager", "no mission is offered or counted", go => go.AddComponent<MissionsManager>()),
+    };
+
     public static void Build(bool startUp = false)
     {
-        // The save manager first: everything else reads the saved record when it wakes.
-        if (SaveManager.data == null && Missing("SaveManager")) Keep("SaveManager").AddComponent<SaveManager>();
-        if (Missing("GameManager"))
-            Keep("GameManager").AddComponent<GameManager>(g =>
-            {
-                g.spinXPs = GameManager.DefaultSpinRecords();
-                g.playerLevelXP = LevelTable();
-            });
-        if (Missing("PluginsManager")) Keep("PluginsManager").AddComponent<PluginsManager>(p => p.loadHomeScreen = startUp);
-        if (Missing("AudioManager"))
+        buildingStartUp = startUp;
+        try { Make(Services); }
+        finally { buildingStartUp = false; }
+    }
+
+    /// <summary>
+    /// The services and the managers of play, for a scene the player skates in. Once the scene has
+    /// woken it says, once per run for each, which of them it lacks, so a missing manager is a line
+    /// in the log rather than a silent game.
+    /// </summary>
+    public static void BuildGameplay()
+    {
+        Build();
+        Make(Gameplay);
+        new GameObject("Manager Check").AddComponent<ManagerCheck>();
+    }
+
+    static void Make(List<PersistentManager> managers)
+    {
+        foreach (var m in managers)
         {
-            var audio = Keep("AudioManager");
-            audio.AddComponent<AudioSource>(s => s.playOnAwake = false);
-            new GameObject("Loop", audio.transform).AddComponent<AudioSource>(s =>
-            {
-                s.playOnAwake = false;
-                s.loop = true;
-            });
-            audio.AddComponent<AudioManager>(GameSounds.Fill);
+            if (m.IsThere()) continue;
+            var go = new GameObject(m.Name);
+            Component.DontDestroyOnLoad(go);
+            m.Create(go);
         }
-        if (Missing("MusicPlayer")) Keep("MusicPlayer").AddComponent<MusicPlayer>();
-        if (Missing("HapticsManager")) Keep("HapticsManager").AddComponent<HapticsManager>();
-        if (Missing("GraphicsSettingsManager")) Keep("GraphicsSettingsManager").AddComponent<GraphicsSettingsManager>();
-        if (Missing(LoadingScreenName)) LoadingScreenKit();
+    }
+
+    static void AddAudio(GameObject audio)
+    {
+        audio.AddComponent<AudioSource>(s => s.playOnAwake = false);
+        new GameObject("Loop", audio.transform).AddComponent<AudioSource>(s =>
+        {
+            s.playOnAwake = false;
+            s.loop = true;
+        });
+        audio.AddComponent<AudioManager>(GameSounds.Fill);
     }
 
     /// <summary>XP needed to reach each level (index = level); the game manager grows it past the end by a tenth a level.</summary>
@@ -72,10 +123,9 @@ public static class ServiceKit
     }
 
     /// <summary>The fader over everything and the loading bar on it.</summary>
-    static void LoadingScreenKit()
+    static void LoadingScreenKit(GameObject screen)
     {
-        var canvas = FrontEndUi.Canvas(LoadingScreenName, 900);
-        Component.DontDestroyOnLoad(canvas.gameObject);
+        var canvas = screen.AddComponent<Canvas>(c => c.SortOrder = 900);
         var fade = FrontEndUi.Rect(canvas.transform, "Fader", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.One);
         fade.Stretch(-10f, -10f, -10f, -10f);
         var image = fade.gameObject.AddComponent<Image>(i =>
@@ -100,12 +150,36 @@ public static class ServiceKit
         });
     }
 
-    static bool Missing(string name) => GameObject.Find(name, true) == null;
+    internal static bool Missing(string name) => GameObject.Find(name, true) == null;
 
-    static GameObject Keep(string name)
+    /// <summary>Remembers which missing managers have been reported this run.</summary>
+    static readonly ConditionalWeakTable<Engine, HashSet<string>> reported = new();
+
+    /// <summary>Logs each manager of play this scene lacks that has not been reported this run; returns how many it logged.</summary>
+    public static int ReportMissing(string scene)
     {
-        var go = new GameObject(name);
-        Component.DontDestroyOnLoad(go);
-        return go;
+        var seen = reported.GetOrCreateValue(Engine.Current);
+        int logged = 0;
+        foreach (var m in Services.Concat(Gameplay))
+        {
+            if (m.IsThere() || !seen.Add(m.Name)) continue;
+            Log.Warning($"The {scene} scene runs without a {m.Name}: {m.WithoutIt}");
+            logged++;
+        }
+        return logged;
     }
+
+    sealed class ManagerCheck : Behaviour
+    {
+        protected override void Start() => ReportMissing(Engine.Current.Scenes.ActiveName);
+    }
+}
+
+/// <summary>
+/// One persistent manager: the object it lives on, what goes missing without it, how to make it,
+/// and how to tell it is there (by default: its object is).
+/// </summary>
+public sealed record PersistentManager(string Name, string WithoutIt, Action<GameObject> Create, Func<bool> Present = null)
+{
+    public bool IsThere() => Present?.Invoke() ?? !ServiceKit.Missing(Name);
 }

@@ -5,6 +5,7 @@ using Curbside.Core;
 namespace Curbside.Content.Level;
 
 /// <summary>A solid block standing on the floor: a deck, a crate, a plinth.</summary>
+[LevelKind("box")]
 public sealed class BoxPiece : LevelPiece
 {
     public Vector3 Size = Vector3.One;

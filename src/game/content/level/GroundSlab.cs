@@ -5,6 +5,7 @@ using Curbside.Core;
 namespace Curbside.Content.Level;
 
 /// <summary>A flat floor: its top at the piece's height, with expansion joints drawn across it.</summary>
+[LevelKind("ground slab")]
 public sealed class GroundSlab : LevelPiece
 {
     /// <summary>Width (x) and length (z).</summary>

@@ -8,6 +8,7 @@ namespace Curbside.Content.Level;
 /// A low kerb: a step a rolling skater is lifted onto. It has its own collider, apart from the
 /// floor's, which is how the skater tells a step from the ground it stands on.
 /// </summary>
+[LevelKind("kerb")]
 public sealed class Kerb : LevelPiece
 {
     /// <summary>Length (x), height, depth (z).</summary>

@@ -9,6 +9,7 @@ namespace Curbside.Content.Level;
 /// A concrete ledge along +z with a steel edge on one top corner, which its "Path" child traces
 /// for grinds. <see cref="EdgeSide"/> 1 puts the edge on the +x side, -1 on the -x side.
 /// </summary>
+[LevelKind("ledge")]
 public sealed class Ledge : LevelPiece
 {
     /// <summary>Depth (x), height, length (z).</summary>

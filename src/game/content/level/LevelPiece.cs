@@ -13,34 +13,29 @@ namespace Curbside.Content.Level;
 /// a quarter pipe: the middle of their low edge; stairs: the middle of their top edge), and its
 /// local +z is the way it runs.
 /// </summary>
-public abstract class LevelPiece
+public abstract class LevelPiece : LevelObject
 {
-    public string Name;
-    public Vector3 Position;
-
-    /// <summary>Turn about the vertical, degrees (positive turns +z toward +x).</summary>
-    public float Yaw;
-
     /// <summary>Main colour; null takes the kind's own.</summary>
     public Color? Color;
+
+    /// <summary>
+    /// True lets the scene merge the piece's drawing with its neighbours' into one mesh, for speed.
+    /// False for a piece the game switches off, moves or fades (a barrier, the tutorial's rail).
+    /// </summary>
+    public bool Static = true;
 
     /// <summary>Called with the built object, for what a scene adds on top (behaviours, tags).</summary>
     public Action<GameObject> Setup;
 
-    protected abstract string DefaultName { get; }
     protected abstract Color DefaultColor { get; }
     protected Color MainColor => Color ?? DefaultColor;
 
-    public GameObject Build(Transform parent = null)
+    protected sealed override void BuildInto(GameObject root, LevelBuild build)
     {
-        var go = new GameObject(Name ?? DefaultName, parent);
-        go.transform.LocalPosition = Position;
-        go.transform.LocalRotation = MathX.Euler(0f, Yaw, 0f);
-        BuildInto(go);
-        foreach (var c in go.GetComponentsInChildren<Collider>(true))
+        BuildInto(root);
+        foreach (var c in root.GetComponentsInChildren<Collider>(true))
             if (c.sharedMaterial == null && !c.isTrigger) c.sharedMaterial = Concrete;
-        Setup?.Invoke(go);
-        return go;
+        Setup?.Invoke(root);
     }
 
     /// <summary>
@@ -100,27 +95,8 @@ public abstract class LevelPiece
     /// The grindable edge: a "Path" object whose children are the nodes it runs through, in order,
     /// made a grind obstacle of the given kind (which gives its segments their colliders).
     /// </summary>
-    protected static GrindObstacle GrindPath(Transform parent, GrindType type, params Vector3[] nodes)
-    {
-        var path = new GameObject(PathName, parent);
-        for (int i = 0; i < nodes.Length; i++)
-            new GameObject("Node " + i, path.transform).transform.LocalPosition = nodes[i];
-        return path.AddComponent<GrindObstacle>(o =>
-        {
-            o.grindType = type;
-            o.m_layerName = GameLayers.GrindName;
-            o.physicMaterial = GrindMaterial;
-        });
-    }
-
-    /// <summary>Slick steel and waxed concrete: nothing grips a board sliding along an edge.</summary>
-    public static readonly PhysicMaterial GrindMaterial = new("Grind Edge")
-    {
-        dynamicFriction = 0f,
-        staticFriction = 0f,
-        frictionCombine = PhysicMaterialCombine.Minimum,
-    };
+    protected static GrindObstacle GrindPath(Transform parent, GrindType type, params Vector3[] nodes) => GrindPaths.Make(parent, type, nodes);
 
     /// <summary>The child of a grindable piece whose children, in order, trace its grindable edge.</summary>
-    public const string PathName = "Path";
+    public const string PathName = GrindPaths.PathName;
 }

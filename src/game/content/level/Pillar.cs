@@ -5,6 +5,7 @@ using Curbside.Core;
 namespace Curbside.Content.Level;
 
 /// <summary>A round column, on the wall layer so the camera keeps clear of it.</summary>
+[LevelKind("pillar")]
 public sealed class Pillar : LevelPiece
 {
     public float Radius = 0.35f;

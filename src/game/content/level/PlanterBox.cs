@@ -9,6 +9,7 @@ namespace Curbside.Content.Level;
 /// A raised planter: a brick rim round soil and shrubs, solid as one block. Its "Path" child runs
 /// round the top of the rim and back to the start, so any edge can be ground.
 /// </summary>
+[LevelKind("planter box")]
 public sealed class PlanterBox : LevelPiece
 {
     /// <summary>Width (x), height, length (z).</summary>

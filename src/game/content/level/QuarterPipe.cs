@@ -10,6 +10,7 @@ namespace Curbside.Content.Level;
 /// The curve is a triangle collider. With <see cref="VertVolume"/> a trigger tagged "Vert" fills
 /// the air in front of it.
 /// </summary>
+[LevelKind("quarter pipe")]
 public sealed class QuarterPipe : LevelPiece
 {
     public const string VertTag = "Vert";

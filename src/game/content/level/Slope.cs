@@ -8,6 +8,7 @@ namespace Curbside.Content.Level;
 /// A wedge ramp rising along +z from the floor to <see cref="Height"/> over <see cref="Length"/>
 /// (give <see cref="Angle"/> instead to have the length follow). Its surface is a triangle collider.
 /// </summary>
+[LevelKind("slope")]
 public sealed class Slope : LevelPiece
 {
     public float Width = 6f;

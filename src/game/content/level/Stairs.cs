@@ -9,6 +9,7 @@ namespace Curbside.Content.Level;
 /// one rise each. Tread k's top lies k + 1 rises lower; the last drop lands on the floor below,
 /// which starts <see cref="Depth"/> along. Each tread is its own collider.
 /// </summary>
+[LevelKind("stairs")]
 public sealed class Stairs : LevelPiece
 {
     public int Steps = 3;

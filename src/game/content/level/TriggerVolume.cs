@@ -4,11 +4,13 @@ using Curbside.Core;
 
 namespace Curbside.Content.Level;
 
-/// <summary>An invisible box that only reports who comes and goes, on the trigger layer, with an optional tag.</summary>
+/// <summary>
+/// An invisible box that only reports who comes and goes, on the trigger layer, for volumes made
+/// in code with a <see cref="LevelPiece.Setup"/> (files use the "volume" kind and its relatives).
+/// </summary>
 public sealed class TriggerVolume : LevelPiece
 {
     public Vector3 Size = new(2f, 2f, 2f);
-    public string Tag;
 
     /// <summary>Draws the volume as a faint box, for looking at a layout.</summary>
     public bool Visible;
@@ -18,7 +20,6 @@ public sealed class TriggerVolume : LevelPiece
 
     protected override void BuildInto(GameObject root)
     {
-        if (!string.IsNullOrEmpty(Tag)) root.Tag = Tag;
         var centre = StandingBox(root, Size, GameLayers.Trigger, trigger: true);
         if (!Visible) return;
         var box = VisualBox(root.transform, "Mesh", centre, Size, MainColor, false);

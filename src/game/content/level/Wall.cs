@@ -5,6 +5,7 @@ using Curbside.Core;
 namespace Curbside.Content.Level;
 
 /// <summary>A painted wall with a pale cap, on the layer the camera and the skater's wall ray see.</summary>
+[LevelKind("wall")]
 public sealed class Wall : LevelPiece
 {
     /// <summary>Length (x), height, thickness (z).</summary>

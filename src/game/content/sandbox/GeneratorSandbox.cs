@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.AI;
 using Curbside.Content.Character;
 using Curbside.Core;
 using Curbside.Missions;
@@ -23,6 +24,7 @@ public static class GeneratorSandbox
     public const string ScoreName = "Score Challenge";
     public const string HuntName = "Scavenger Hunt";
     public const string AreaName = "Area Hunt";
+    public const string RaceName = "Street Race";
     public const string TunnelInName = "Tunnel In";
     public const string TunnelOutName = "Tunnel Out";
 
@@ -35,6 +37,11 @@ public static class GeneratorSandbox
     };
     public static readonly Vector3 AreaStart = new(-14f, 0f, -10f);
     public static readonly Vector3[] AreaItems = { new(-18f, 0f, -4f), new(-22f, 0f, -12f), new(-16f, 0f, -16f), new(-24f, 0f, -2f) };
+    /// <summary>The race runs north along the park's east side: start, three rings, the finish on the last.</summary>
+    public static readonly Vector3 RaceStart = new(11f, 0f, -14f);
+    public static readonly Vector3[] RaceRings = { new(11f, 0f, -2f), new(12.5f, 0f, 10f), new(11f, 0f, 22f) };
+    public static readonly float[] RaceLanes = { 7.6f, 9.3f, 12.7f, 14.4f };
+    public const int Opponents = 2;
     public static readonly Vector3 TunnelIn = new(16f, 0f, -14f);
     public static readonly Vector3 TunnelInExit = new(-12f, 0f, 44f);
     public static readonly Vector3 TunnelOut = new(-6f, 0f, 47f);
@@ -54,6 +61,7 @@ public static class GeneratorSandbox
         var score = Controller<ComboMission>(ScoreName, ScoreStart, new[] { "Quick one: a 250 combo. Go!" }, Array.Empty<Vector3>());
         var hunt = Controller<ScavengerHuntMission>(HuntName, HuntStart, new[] { "Five gold tokens around the park. Find them all before time is up." }, HuntItems);
         var area = Controller<ScavengerHuntMission>(AreaName, AreaStart, new[] { "Thirty seconds: every token you grab pays." }, AreaItems);
+        var race = Race();
         Tunnel(TunnelInName, TunnelIn, TunnelInExit, 0f);
         Tunnel(TunnelOutName, TunnelOut, TunnelOutExit, 90f);
 
@@ -74,6 +82,7 @@ public static class GeneratorSandbox
             g.comboDifficultyTimeCurve = Curve.Linear((0f, 75f), (5f, 40f));
             g.scavengerDifficultyTimeCurve = Curve.Linear((0f, 90f), (5f, 50f));
             g.raceDifficultyTimeCurve = Curve.Constant(0f, 5f, 0f);
+            g.raceMissions = Single(race, Record(RaceName, MissionType.race, "Win the street race", 1, 150, 60));
             g.comboMissions = Single(combo, Record(ComboName, MissionType.comboScore, "Land a 600 combo", 600, 150, 80));
             g.scoreMissions = Single(score, Record(ScoreName, MissionType.comboScore, "Land a 250 combo", 250, 60, 40));
             g.scavengerMissions = Single(hunt, Record(HuntName, MissionType.scavengerHunt, "Find the gold tokens", HuntItems.Length, 200, 100));
@@ -130,6 +139,69 @@ public static class GeneratorSandbox
             c.askForStartDialogueText = lines;
             c.activateChildrenOnStart = items.Length > 0;
         });
+    }
+
+    static readonly Color RingFire = new(1f, 0.45f, 0.1f);
+
+    /// <summary>
+    /// The race: its start pad, three rings of fire, the finish (which sits on the last ring), a
+    /// banner as the last child; two opponents on straight lanes beside the player's, waiting
+    /// out of sight until a race starts.
+    /// </summary>
+    static RaceMission Race()
+    {
+        var root = new GameObject(RaceName);
+        var pad = new GameObject(RaceName + " Start", root.transform) { Layer = GameLayers.Trigger };
+        pad.transform.Position = RaceStart;
+        pad.AddComponent<BoxCollider>(b => { b.size = new Vector3(3f, 2.5f, 3f); b.center = new Vector3(0f, 1.25f, 0f); b.isTrigger = true; });
+        ModelParts.Shape(pad.transform, "Glow", PrimitiveType.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(3f, 0.03f, 3f), new Color(1f, 0.5f, 0.15f, 0.55f))
+            .GetComponent<MeshRenderer>().material.Mode = RenderMode.Transparent;
+        pad.AddComponent<RaceMissionTrigger>();
+
+        for (int i = 0; i < RaceRings.Length; i++) RaceGate(root.transform, $"{RaceName} Ring {i + 1}", RaceRings[i], RingFire);
+        RaceGate(root.transform, RaceName + " Finish", RaceRings[^1], new Color(1f, 1f, 1f));
+        var banner = new GameObject(RaceName + " Banner", root.transform);
+        banner.transform.Position = RaceRings[^1] + new Vector3(0f, 0f, 3f);
+
+        var paths = new GameObject(RaceName + " Paths");
+        foreach (float x in RaceLanes)
+        {
+            var lane = new GameObject($"{RaceName} Lane {x}", paths.transform);
+            var spline = lane.AddComponent<SplinePath>();
+            spline.SetPoints(new[] { new Vector3(x, 0f, RaceStart.Z - 2f), new Vector3(x, 0f, 5f), new Vector3(x, 0f, RaceRings[^1].Z + 8f) });
+        }
+        var crew = new GameObject(RaceName + " Opponents");
+        for (int i = 0; i < Opponents; i++)
+        {
+            var skater = AISkaterFactory.Build($"Racer {i + 1}", RaceStart + new Vector3(RaceLanes[i], 0f, 0f) - new Vector3(RaceStart.X, 0f, 0f), 0f,
+                AISkaterFactory.Crew[(i + 3) % AISkaterFactory.Crew.Length], paths.transform.GetChild(i).GetComponent<SplinePath>());
+            skater.Root.transform.SetParent(crew.transform);
+            skater.Body.gameObject.Tag = "RaceAI";
+        }
+        crew.SetActive(false);
+        paths.SetActive(false);
+
+        return root.AddComponent<RaceMission>(r =>
+        {
+            r.askForStartDialogueText = new[] { "Two locals say they can beat you to the far ring. Three rings, then the finish.", "First three home get paid. Race them?" };
+            r.aiCharacters = crew;
+            r.aiPaths = paths;
+        });
+    }
+
+    /// <summary>A standing ring the skater rides through: a square frame of glowing bars round a trigger.</summary>
+    static void RaceGate(Transform parent, string name, Vector3 at, Color color)
+    {
+        var gate = new GameObject(name, parent) { Layer = GameLayers.Trigger };
+        gate.transform.Position = at;
+        gate.AddComponent<BoxCollider>(b => { b.size = new Vector3(4f, 3.2f, 1f); b.center = new Vector3(0f, 1.6f, 0f); b.isTrigger = true; });
+        for (int k = 0; k < 12; k++)
+        {
+            float a = k * MathF.PI * 2f / 12f;
+            var p = new Vector3(MathF.Cos(a) * 2f, 1.9f + MathF.Sin(a) * 1.6f, 0f);
+            ModelParts.Shape(gate.transform, "Flame " + k, PrimitiveType.Sphere, p, new Vector3(0.45f, 0.45f, 0.45f), color);
+        }
+        gate.AddComponent<RaceMissionTrigger>();
     }
 
     /// <summary>A dark arch over a trigger: ride in here, come out at the other end.</summary>

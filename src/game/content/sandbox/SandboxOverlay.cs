@@ -1,13 +1,11 @@
 using System.Numerics;
 using Curbside.Platform;
 using Curbside.Progress;
-using Curbside.UI;
 
 namespace Curbside.Content.Sandbox;
 
 /// <summary>
-/// A sandbox's on-screen help: the controls in a corner panel and, at the top, the running combo
-/// (tricks and XP) so a tester sees what scored.
+/// A sandbox's on-screen help: the controls in a corner panel (the HUD shows what scored).
 /// </summary>
 public static class SandboxOverlay
 {
@@ -23,19 +21,12 @@ public static class SandboxOverlay
     {
         var canvas = new GameObject("Sandbox Canvas").AddComponent<Canvas>();
 
-        var panel = Element(canvas.transform, "Controls Panel", new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(640f, 236f));
+        // Bottom left, clear of the HUD's frames along the top.
+        var panel = Element(canvas.transform, "Controls Panel", new Vector2(0f, 0f), new Vector2(24f, 260f), new Vector2(640f, 236f));
         panel.gameObject.AddComponent<Image>(i => { i.Color = new Color(0.06f, 0.08f, 0.12f, 0.6f); i.RaycastTarget = false; });
         var controls = Element(panel.transform, "Controls", new Vector2(0f, 1f), new Vector2(18f, -14f), new Vector2(610f, 210f));
         controls.gameObject.AddComponent<Label>(l => { l.Text = ControlsText; l.FontSize = 26f; });
-
-        var combo = Element(canvas.transform, "Combo", new Vector2(0.5f, 1f), new Vector2(-450f, -30f), new Vector2(900f, 110f));
-        var label = combo.gameObject.AddComponent<Label>(l =>
-        {
-            l.FontSize = 40f;
-            l.Alignment = TextAlignment.Center;
-            l.FontStyle = FontStyles.Bold;
-        });
-        combo.gameObject.AddComponent<ComboReadout>(r => r.label = label);
+        canvas.gameObject.AddComponent<HideWhilePaused>(h => h.target = panel.gameObject);
 
         TouchSticks();
     }

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Curbside.Platform;
+using Curbside.Core;
+
+namespace Curbside.Content.Level;
+
+/// <summary>
+/// A city block: a solid box of <see cref="Size"/> on the wall layer with rows of windows on its
+/// four faces, a darker band at street level and a roof cap. The windows are one mesh, so a
+/// street of buildings costs a few draws, not hundreds.
+/// </summary>
+[LevelKind("building")]
+public sealed class Building : LevelPiece
+{
+    /// <summary>Width (x), height, depth (z).</summary>
+    public Vector3 Size = new(12f, 12f, 10f);
+    public float FloorHeight = 3f;
+    public float WindowSpacing = 2.5f;
+    public bool Windows = true;
+
+    protected override string DefaultName => "Building";
+    protected override Color DefaultColor => LevelPalette.BuildingPaint;
+
+    protected override void BuildInto(GameObject root)
+    {
+        var centre = StandingBox(root, Size, GameLayers.Wall);
+        VisualBox(root.transform, "Block", centre, Size, MainColor);
+        VisualBox(root.transform, "Roof", new Vector3(0f, Size.Y + 0.15f, 0f), new Vector3(Size.X + 0.3f, 0.3f, Size.Z + 0.3f), LevelPalette.WallCap, false);
+        VisualBox(root.transform, "Base", new Vector3(0f, 0.5f, 0f), new Vector3(Size.X + 0.04f, 1f, Size.Z + 0.04f), MainColor * 0.72f, false);
+        if (!Windows) return;
+        var mb = new MeshBuilder();
+        int floors = (int)((Size.Y - 1.5f) / FloorHeight);
+        const float depth = 0.06f, w = 1.3f, h = 1.6f;
+        for (int f = 0; f < floors; f++)
+        {
+            float y = 1.8f + f * FloorHeight + h * 0.5f;
+            if (y + h * 0.5f > Size.Y - 0.4f) break;
+            // Lit and unlit panes in a fixed pattern, so a facade is not one flat grid.
+            Color Pane(int i) => ((i * 7 + f * 3) % 5 == 0) ? LevelPalette.WindowLit : LevelPalette.Window;
+            Row(mb, Size.X, y, i => new Vector3(i, y, -Size.Z * 0.5f - depth * 0.5f), new Vector3(w, h, depth), Pane);
+            Row(mb, Size.X, y, i => new Vector3(i, y, Size.Z * 0.5f + depth * 0.5f), new Vector3(w, h, depth), Pane);
+            Row(mb, Size.Z, y, i => new Vector3(-Size.X * 0.5f - depth * 0.5f, y, i), new Vector3(depth, h, w), Pane);
+            Row(mb, Size.Z, y, i => new Vector3(Size.X * 0.5f + depth * 0.5f, y, i), new Vector3(depth, h, w), Pane);
+        }
+        if (mb.TriangleCount == 0) return;
+        var windows = new GameObject("Windows", root.transform);
+        mb.Draw(windows, "Windows").castShadows = false;
+    }
+
+    void Row(MeshBuilder mb, float length, float y, Func<float, Vector3> at, Vector3 size, Func<int, Color> pane)
+    {
+        int count = (int)((length - 1f) / WindowSpacing);
+        if (count < 1) return;
+        float start = -(count - 1) * WindowSpacing * 0.5f;
+        for (int i = 0; i < count; i++) mb.Box(at(start + i * WindowSpacing), size, pane(i));
+    }
+}

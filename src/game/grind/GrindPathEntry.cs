@@ -1,0 +1,28 @@
+using System.Numerics;
+using Curbside.Core;
+using Curbside.Platform;
+
+namespace Curbside.Grind;
+
+/// <summary>
+/// A grindable edge given as its nodes, for an edge that no grindable piece makes itself (the lip
+/// of a building's ledge, the back of a bench): a "Path" object of the nodes, made a grind
+/// obstacle of its kind.
+/// </summary>
+[LevelKind("grind obstacle")]
+public sealed class GrindPathEntry : LevelObject
+{
+    [LevelRequired] public List<Vector3> Nodes = new();
+    public GrindType GrindType = GrindType.Ledge;
+
+    protected override string DefaultName => "Grind Obstacle";
+
+    protected override void BuildInto(GameObject root, LevelBuild build) => GrindPaths.Make(root.transform, GrindType, Nodes);
+
+    protected override void Check(LevelCheck check)
+    {
+        if (Nodes.Count < 2) check.Fail("nodes", $"a grind obstacle runs between at least two nodes, this one has {Nodes.Count}");
+        for (int i = 1; i < Nodes.Count; i++)
+            if (Vector3.Distance(Nodes[i], Nodes[i - 1]) < 0.05f) check.Fail("nodes", $"nodes {i - 1} and {i} stand on the same spot");
+    }
+}

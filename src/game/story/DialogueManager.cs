@@ -1,0 +1,219 @@
+using Curbside.Platform;
+using Curbside.Progress;
+using Curbside.Services;
+using Curbside.Skater;
+using Curbside.UI;
+
+namespace Curbside.Story;
+
+/// <summary>
+/// Owns the dialogue panel: a speaker's avatar, name and pages one at a time, with Next, Accept
+/// and Ignore. Characters, tutorials and mission start points all talk through it; the skater
+/// is held while it is open. A tap, a click, Enter or South first finishes the page's reveal,
+/// then turns the page (or accepts on the last one).
+/// </summary>
+public class DialogueManager : Behaviour
+{
+    public static DialogueManager instance;
+
+    public bool isActive;
+    public GameObject dialoguePanel;
+    public GameObject talkButton;
+    public GameObject nextButton, acceptButton, ignoreButton;
+    public Image dialogueAvatar;
+    public Label dialogueName;
+    public Label dialogueText;
+    public Action DialogueAcceptCallback, DialogueCancelCallback;
+    public string[] dialogueContent = Array.Empty<string>();
+    public int dialogueContentIndex;
+    public TouchControlManager joystick;
+    public DialogueTrigger currentDialogueTrigger;
+
+    /// <summary>The last pages opened, for the run report.</summary>
+    public string lastSpeaker = "";
+    public string lastPage = "";
+
+    SceneManager subscribedScenes;
+    TeletypeText teletype;
+
+    protected override void Awake()
+    {
+        if (instance == null || instance.IsDestroyed)
+        {
+            instance = this;
+            ScreenHooks.askToAccept = AskToAccept;
+        }
+        teletype = dialogueText != null ? dialogueText.GetComponent<TeletypeText>() : null;
+        dialoguePanel?.SetActive(false);
+        talkButton?.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        subscribedScenes = Engine.Current.Scenes;
+        subscribedScenes.Loaded += OnSceneLoaded;
+    }
+
+    protected override void OnDisable()
+    {
+        if (subscribedScenes != null) subscribedScenes.Loaded -= OnSceneLoaded;
+        subscribedScenes = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance != this) return;
+        instance = null;
+        if (ScreenHooks.askToAccept == AskToAccept) ScreenHooks.askToAccept = null;
+    }
+
+    void AskToAccept(string[] lines, Action accept, Action cancel) => ShowDialogue(null, "", lines, accept, cancel);
+
+    void OnSceneLoaded(int buildIndex)
+    {
+        talkButton?.SetActive(false);
+        currentDialogueTrigger = null;
+        isActive = false;
+        if (buildIndex < 3) return;
+        joystick = FindObjectOfType<TouchControlManager>(includeInactive: true);
+        if (joystick != null) joystick.enableOnAnyTouch = false;
+    }
+
+    static GameData D => SaveManager.data;
+
+    static bool ControlsOrGrindTutorial => D != null && (D.isDoingControlsTutorial || D.isDoingGrindTutorial);
+
+    public void ShowDialogue(string avatarSprite, string characterName, string[] dialogueText, Action AcceptCallback, Action CancelCallback)
+    {
+        if (dialogueText == null || dialogueText.Length == 0)
+        {
+            Log.Warning($"A conversation of {characterName} with no pages was not opened");
+            AcceptCallback?.Invoke();
+            return;
+        }
+
+        talkButton?.SetActive(false);
+        var player = PlayerController.instance;
+        player?.GiveUpControl();
+
+        if (!ControlsOrGrindTutorial && currentDialogueTrigger != null && player != null)
+        {
+            var root = player.animator != null ? player.animator.transform : player.transform;
+            root.TweenLookAt(currentDialogueTrigger.transform.Position, 0.3f, verticalAxisOnly: true);
+        }
+
+        if (joystick != null) joystick.controlsEnabled = false;
+        ScreenHooks.showPlayMenu?.Invoke(false);
+        dialoguePanel?.SetActive(true);
+        isActive = true;
+
+        if (!string.IsNullOrEmpty(avatarSprite) && dialogueAvatar != null)
+        {
+            dialogueAvatar.TextureName = avatarSprite;
+            dialogueAvatar.gameObject.SetActive(true);
+        }
+        if (dialogueName != null)
+        {
+            if (!string.IsNullOrEmpty(characterName)) dialogueName.Text = characterName;
+            var plate = dialogueName.transform.Parent;
+            (plate != null ? plate.gameObject : dialogueName.gameObject).SetActive(!string.IsNullOrEmpty(characterName));
+        }
+
+        dialogueContent = dialogueText;
+        DialogueAcceptCallback = AcceptCallback;
+        DialogueCancelCallback = CancelCallback;
+        lastSpeaker = characterName ?? "";
+        Journal.Write("Dialogue", (string.IsNullOrEmpty(characterName) ? "" : characterName + ": ") + dialogueText[0]);
+        RestartDialogue();
+    }
+
+    public void RestartDialogue()
+    {
+        dialogueContentIndex = 0;
+        ShowPage(0);
+        bool one = dialogueContent.Length == 1;
+        nextButton?.SetActive(!one);
+        acceptButton?.SetActive(one);
+        ignoreButton?.SetActive(one && DialogueCancelCallback != null);
+    }
+
+    void ShowPage(int index)
+    {
+        lastPage = dialogueContent[index];
+        if (dialogueText != null) dialogueText.Text = lastPage;
+    }
+
+    /// <summary>Finishes the reveal when the page is still coming; true when that is all this tap did.</summary>
+    bool FinishReveal() => teletype != null && teletype.CompleteTeletype();
+
+    public void Talk()
+    {
+        HapticsManager.instance?.UIVibration();
+        currentDialogueTrigger?.ShowDialogue();
+    }
+
+    public void NextDialogue()
+    {
+        HapticsManager.instance?.UIVibration();
+        if (FinishReveal()) return;
+        dialogueContentIndex++;
+        if (dialogueContentIndex < dialogueContent.Length) ShowPage(dialogueContentIndex);
+        if (dialogueContentIndex >= dialogueContent.Length - 1)
+        {
+            nextButton?.SetActive(false);
+            acceptButton?.SetActive(true);
+            ignoreButton?.SetActive(DialogueCancelCallback != null);
+        }
+    }
+
+    public void AcceptDialogue()
+    {
+        HapticsManager.instance?.UIVibration();
+        if (FinishReveal()) return;
+        Close(DialogueAcceptCallback);
+    }
+
+    public void IgnoreDialogue() => Close(DialogueCancelCallback);
+
+    void Close(Action callback)
+    {
+        var d = D;
+        if (d == null || !(d.isDoingControlsTutorial || d.isDoingMissionsTutorial || d.isDoingGrindTutorial)) ScreenHooks.showPlayMenu?.Invoke(true);
+        dialoguePanel?.SetActive(false);
+        if (joystick != null) joystick.controlsEnabled = true;
+        isActive = false;
+        if (d == null || !(d.isDoingMissionsTutorial || d.isDoingUpgradesTutorial)) PlayerController.instance?.RetakeControl();
+        DialogueAcceptCallback = null;
+        DialogueCancelCallback = null;
+        callback?.Invoke();
+    }
+
+    /// <summary>
+    /// The panel's keys: Enter or South is the visible forward button (Next, else Accept), Escape
+    /// or East is Ignore when it is offered.
+    /// </summary>
+    protected override void Update()
+    {
+        if (!isActive) return;
+        if (Input.GetKeyDown(Key.Enter) || Input.GetGamepadButtonDown(GamepadButton.South))
+        {
+            if (nextButton != null && nextButton.ActiveSelf) NextDialogue();
+            else AcceptDialogue();
+        }
+        else if ((Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.East)) && ignoreButton != null && ignoreButton.ActiveSelf)
+        {
+            IgnoreDialogue();
+        }
+    }
+
+    public void DialogueTriggerEntered(DialogueTrigger trigger) => currentDialogueTrigger = trigger;
+
+    public void DialogueTriggerExited()
+    {
+        currentDialogueTrigger = null;
+        talkButton?.SetActive(false);
+    }
+
+    public void DialogueInteractionActivated() => talkButton?.SetActive(true);
+    public void DialogueInteractionDeactivated() => talkButton?.SetActive(false);
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Curbside.Content.Sandbox;
+using Curbside.Falls;
+using Curbside.Platform;
+using Curbside.Skater;
+using Xunit;
+
+namespace Curbside.Tests.Game;
+
+/// <summary>The park's edges hold a skater and its ragdoll in, and whatever gets out is brought back.</summary>
+public class SessionBoundsTests
+{
+    public static TheoryData<string, float, float, float> Fences => new()
+    {
+        // name, start x, start z, heading
+        { "right", ParkLayout.HalfWidth - 14f, 10f, 90f },
+        { "left", -ParkLayout.HalfWidth + 14f, 10f, -90f },
+        { "back", 4f, ParkLayout.StartZ + 14f, 180f },
+        { "far", 4f, ParkLayout.EndZ - 14f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fences))]
+    public void ASkaterThrownAtAFenceAtFullSpeedStaysInside(string fence, float x, float z, float heading)
+    {
+        using var s = new SessionPark();
+        float floor = z > ParkLayout.StepsZ ? ParkLayout.LowerFloor : 0f;
+        s.Place(new Vector3(x, floor, z), heading);
+        s.Key(Key.W, true);
+        // Up to speed, then an ollie into the fence with the crash at its top speed.
+        Assert.True(s.RunUntil(() => s.C.playerRb.velocity.Length() > 0.9f * s.C.acceleration, 6f), $"only {s.C.playerRb.velocity.Length():0.0}");
+        s.Ollie();
+        Assert.True(s.RunUntil(() => s.Logged("OnCrashed"), 3f), $"{fence}: no crash at {s.Position}\n{s.Tail()}");
+        s.Key(Key.W, false);
+        var ragdoll = s.C.GetComponent<PlayerCharacter>().ragdoll;
+        var bounds = LevelBounds.instance;
+        for (int i = 0; i < 90; i++)
+        {
+            s.G.Step();
+            foreach (var rb in ragdoll.rigidbodies.Append(s.C.playerRb))
+                Assert.True(Inside(rb.position), $"{fence}: {rb.gameObject.Name} out at {rb.position}");
+        }
+        Assert.Equal(0, bounds.returns);
+    }
+
+    // Short of the fence's middle: the thrown board can sink into a face it meets nose first, but
+    // nothing may pass through.
+    const float Sink = ParkLayout.FenceDepth * 0.5f - 0.2f;
+
+    static bool Inside(Vector3 p) =>
+        MathF.Abs(p.X) < ParkLayout.HalfWidth + Sink && p.Z > ParkLayout.StartZ - Sink && p.Z < ParkLayout.EndZ + Sink && p.Y > ParkLayout.LowerFloor - 1f;
+
+    [Theory]
+    [InlineData(0f, -20f, 10f)]
+    [InlineData(ParkLayout.HalfWidth + 10f, 1f, 10f)]
+    [InlineData(0f, 1f, ParkLayout.EndZ + 10f)]
+    public void ASkaterOutOfTheWorldIsBroughtBackToItsAreaPoint(float x, float y, float z)
+    {
+        using var s = new SessionPark();
+        var outside = new Vector3(x, y, z);
+        s.C.playerRb.position = outside;
+        s.C.transform.Position = outside;
+        Assert.True(s.RunUntil(() => s.Logged("OnRespawn"), 0.2f), $"left out at {s.Position}");
+        Assert.True(Vector3.Distance(s.Position, ParkAreas.CityCenterPoint) < 0.5f, $"back at {s.Position}");
+        Assert.Equal(1, LevelBounds.instance.returns);
+        s.Run(0.5f);
+        Assert.False(s.Logged("OnCrashed"), s.Tail());
+        Assert.True(s.C.nearGround);
+        Assert.True(s.C.HasControl());
+    }
+
+    [Fact]
+    public void AThrownRagdollPartLeavingTheWorldBringsTheSkaterBackAtOnce()
+    {
+        using var s = new SessionPark();
+        s.Key(Key.W, true);
+        s.Run(1f);
+        s.Key(Key.W, false);
+        s.C.fallManager.Ragdoll(new Vector3(0f, 0f, 10f));
+        s.Run(0.1f);
+        var ragdoll = s.C.GetComponent<PlayerCharacter>().ragdoll;
+        Assert.True(ragdoll.ragdollActive);
+        ragdoll.rigidbodies[0].position = new Vector3(0f, -30f, 0f);
+        Assert.True(s.RunUntil(() => s.Logged("OnRespawn"), 0.2f), "the respawn waited for its delay");
+        Assert.False(ragdoll.ragdollActive);
+    }
+}

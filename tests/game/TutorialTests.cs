@@ -1,0 +1,162 @@
+using Curbside.Content;
+using Curbside.Content.Levels;
+using Curbside.Platform;
+using Curbside.Progress;
+using Curbside.Skater;
+using Curbside.Story;
+using Xunit;
+
+namespace Curbside.Tests.Game;
+
+/// <summary>The controls tutorial played in the real tutorial yard, headless, from a fresh saved game.</summary>
+public class TutorialTests
+{
+    sealed class Yard : IDisposable
+    {
+        public readonly GameHost G = new();
+        public TutorialManager T => TutorialManager.instance;
+        public PlayerController C => PlayerController.instance;
+
+        public Yard(bool finished = false)
+        {
+            SaveManager.data = new GameData { gender = 1, stance = 1, controlsTutorialFinished = finished };
+            foreach (var e in SceneCatalog.All) G.Host.Register(e.Index, e.Name, e.Build);
+            G.Host.LoadScene(TutorialLevelScene.BuildIndex);
+            G.Host.RunSeconds(0.5f);
+        }
+
+        public string Line => T.descriptionText.Text;
+
+        public void Trick(TrickData.TrickName name) => GameManager.RaiseTrickStarted(new TrickData(name, 10, TrickData.Hardness.easy));
+
+        public void Run(float seconds) => G.Host.RunSeconds(seconds);
+
+        /// <summary>Completes steps until the given one runs and is ready for tricks.</summary>
+        public void SkipTo(int index)
+        {
+            while (T.currentStepIndex < index)
+            {
+                T.StepComplete();
+                G.Host.RunUntil(() => !T.waitingNextStep, 300);
+                // A step with a start point fades the skater there first.
+                if (!string.IsNullOrEmpty(T.tutorialSteps[T.currentStepIndex].StartPointName)) Run(1.5f);
+            }
+        }
+
+        public void Dispose()
+        {
+            Time.TimeScale = 1f;
+            foreach (var k in new[] { Key.W, Key.S, Key.Space }) Input.Feed.SetKey(k, false);
+            G.Dispose();
+        }
+    }
+
+    [Fact]
+    public void AFreshPlayerStartsTheStepsInTheYardAndAFinishedOneDoesNot()
+    {
+        using (var y = new Yard())
+        {
+            Assert.True(SaveManager.data.isDoingControlsTutorial);
+            Assert.Equal(0, y.T.currentStepIndex);
+            Assert.Equal("Push off and ollie 0/2", y.Line);
+            Assert.True(y.T.tutorialSteps.Length >= 8);
+            Assert.False(y.T.canBrake);
+        }
+        using (var y = new Yard(finished: true))
+        {
+            Assert.Equal(-1, y.T.currentStepIndex);
+            Assert.False(SaveManager.data.isDoingControlsTutorial);
+            Assert.True(y.T.canBrake);
+        }
+    }
+
+    [Fact]
+    public void ACountedStepShowsItsCountAndCompletesAtTheTarget()
+    {
+        using var y = new Yard();
+        y.Trick(TrickData.TrickName.Kickflip);
+        Assert.Equal("Push off and ollie 0/2", y.Line);
+        y.Trick(TrickData.TrickName.Ollie);
+        Assert.Equal("Push off and ollie 1/2", y.Line);
+        y.Trick(TrickData.TrickName.Ollie);
+        Assert.StartsWith("<s>", y.Line);
+        Assert.True(y.T.waitingNextStep);
+
+        // Tricks in the pause after a step count for nothing.
+        y.Run(0.5f);
+        y.Trick(TrickData.TrickName.Ollie);
+        y.Run(2.5f);
+        Assert.Equal(1, y.T.currentStepIndex);
+        Assert.Equal(0, y.T.tutorialSteps[1].achievedCount);
+    }
+
+    [Fact]
+    public void DifferentFlipsAreAskedForAndARepeatDoesNotCount()
+    {
+        using var y = new Yard();
+        y.SkipTo(4);
+        var step = y.T.tutorialSteps[4];
+        Assert.True(step.checkDifferentTricks);
+        y.Trick(TrickData.TrickName.Kickflip);
+        y.Trick(TrickData.TrickName.Kickflip);
+        Assert.Equal(1, step.achievedCount);
+        y.Trick(TrickData.TrickName.Heelflip);
+        Assert.Equal(2, step.achievedCount);
+        Assert.True(y.T.waitingNextStep);
+    }
+
+    [Fact]
+    public void TheCoastingStepWantsASecondOffThePushAndBrakingOpensAfterIt()
+    {
+        using var y = new Yard();
+        Input.Feed.SetKey(Key.W, true);
+        y.SkipTo(2);
+        Assert.False(y.T.canBrake);
+        y.Run(2f);
+        Assert.Equal(2, y.T.currentStepIndex);
+        Input.Feed.SetKey(Key.W, false);
+        y.Run(0.6f);
+        Input.Feed.SetKey(Key.W, true);
+        y.Run(0.3f);
+        Input.Feed.SetKey(Key.W, false);
+        y.Run(0.6f);
+        Assert.True(y.T.waitingNextStep, "half a second off, a press, and another half second add up to the second");
+        y.Run(2f);
+        Assert.Equal(3, y.T.currentStepIndex);
+        Assert.True(y.T.canBrake);
+    }
+
+    [Fact]
+    public void TheGrindLessonStopsTheClockUntilThePlayerPushes()
+    {
+        using var y = new Yard();
+        y.SkipTo(5);
+        y.T.StepComplete();
+        y.Run(1.6f);
+        Assert.Equal(6, y.T.currentStepIndex);
+        Assert.Equal(TutorialManager.GrindStartPointName, y.T.tutorialSteps[6].StartPointName);
+        y.Run(1.5f);
+
+        // The lesson's opening words, then the first prompt with the world stopped.
+        var dialogue = DialogueManager.instance;
+        Assert.True(dialogue.isActive);
+        y.Run(5f);
+        while (dialogue.isActive)
+        {
+            dialogue.AcceptDialogue();
+            dialogue.AcceptDialogue();
+            dialogue.NextDialogue();
+            y.G.Step();
+        }
+        y.Run(2f);
+        Assert.Equal(TutorialManager.MovePrompt, y.Line);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(SaveManager.data.isDoingGrindAutoTutorial);
+
+        Input.Feed.SetKey(Key.W, true);
+        y.G.Step();
+        y.G.Step();
+        Assert.Equal(1f, Time.TimeScale);
+        Input.Feed.SetKey(Key.W, false);
+    }
+}
