@@ -10,12 +10,26 @@ namespace Curbside.Tests.Desktop;
 /// </summary>
 public class ReplayTests
 {
-    static readonly string[] Timings = { "frame_ms", "sim_ms", "screenshot_ms", "alloc_bytes_per_frame", "methods_compiled_in_play", "fps" };
+    // How long things took, which no two runs share: every "..._ms" and "ms_..." figure, and these.
+    static readonly string[] Timings = { "alloc_bytes_per_frame", "methods_compiled_in_play", "fps" };
+
+    static bool IsTiming(string name) => name.EndsWith("_ms", StringComparison.Ordinal) || name.StartsWith("ms_", StringComparison.Ordinal) || Timings.Contains(name);
+
+    static void RemoveTimings(JsonNode node)
+    {
+        if (node is JsonObject o)
+        {
+            foreach (var name in o.Select(p => p.Key).Where(IsTiming).ToList()) o.Remove(name);
+            foreach (var (_, child) in o) RemoveTimings(child);
+        }
+        else if (node is JsonArray a)
+            foreach (var child in a) RemoveTimings(child);
+    }
 
     static string WithoutTimings(string path)
     {
-        var report = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
-        foreach (var name in Timings) report.Remove(name);
+        var report = JsonNode.Parse(File.ReadAllText(path))!;
+        RemoveTimings(report);
         return report.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
@@ -30,25 +44,33 @@ public class ReplayTests
         throw new FileNotFoundException($"scripts/{name} not found above {AppContext.BaseDirectory}");
     }
 
+    static string[] Args(TempFolder tmp, int i) => new[] { "--headless", "--scene", "park", "--seed", "7", "--dt", "0.0166667",
+        "--script", ScriptPath("replay.script"), "--data-dir", tmp.File($"data{i}"), "--report", tmp.File($"report{i}.json") };
+
+    [Fact]
+    public void TheReplayScriptFlipsCrashesAndRespawnsWithItsCodeCompiledAhead()
+    {
+        using var tmp = new TempFolder();
+        var r = DesktopProcess.Run(false, Args(tmp, 0));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Error}");
+        string report = File.ReadAllText(tmp.File("report0.json"));
+        foreach (var e in new[] { "\"OnTrickFinished\"", "\"ragdoll\"", "\"OnCrashed\"", "\"OnRespawn\"" }) Assert.Contains(e, report);
+        // The first flip, crash and respawn of the run find their code compiled already: what the
+        // game's thread still compiles in play is what the warm-up cannot reach (generic code).
+        using var doc = JsonDocument.Parse(report);
+        Assert.InRange(doc.RootElement.GetProperty("methods_compiled_in_play").GetInt64(), 0, 150);
+    }
+
     [Fact]
     public void TwoRunsOfTheSameScriptSeedAndFrameTimeReportTheSamePlay()
     {
         using var tmp = new TempFolder();
-        string script = ScriptPath("replay.script");
         var results = new DesktopProcess.Result[2];
         // Side by side, so the two compete for the machine as differently as they can.
-        Parallel.For(0, 2, i => results[i] = DesktopProcess.Run(false, "--headless", "--scene", "park", "--seed", "7", "--dt", "0.0166667",
-            "--script", script, "--data-dir", tmp.File($"data{i}"), "--report", tmp.File($"report{i}.json")));
+        Parallel.For(0, 2, i => results[i] = DesktopProcess.Run(false, Args(tmp, i)));
         foreach (var r in results) Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Error}");
 
-        // The first flip, crash and respawn of the run find their code compiled already: what the
-        // game's thread still compiles in play is what the warm-up cannot reach (generic code).
-        using (var doc = JsonDocument.Parse(File.ReadAllText(tmp.File("report0.json"))))
-            Assert.InRange(doc.RootElement.GetProperty("methods_compiled_in_play").GetInt64(), 0, 150);
-
         string first = WithoutTimings(tmp.File("report0.json")), second = WithoutTimings(tmp.File("report1.json"));
-        // The run did what the script says: tricks, the crash with the ragdoll, the respawn.
-        foreach (var e in new[] { "\"OnTrickFinished\"", "\"ragdoll\"", "\"OnCrashed\"", "\"OnRespawn\"" }) Assert.Contains(e, first);
         if (first == second) return;
         var a = first.Split('\n');
         var b = second.Split('\n');
