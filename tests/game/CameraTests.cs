@@ -90,4 +90,34 @@ public class CameraTests
         facing.Y = 0f;
         Assert.True(MathX.Angle(facing, toPart) < 3f, $"facing {facing}, part lies along {toPart}");
     }
+
+    [Theory]
+    // pitch, yaw, roll asked for; pitch and yaw the view keeps
+    [InlineData(10f, 40f, 25f, 10f, 40f)]     // a ramp's tilt rolls the look: the horizon stays level
+    [InlineData(85f, 0f, 0f, 30f, 0f)]       // straight down off a lip: held to 30
+    [InlineData(-70f, 180f, -10f, -15f, 180f)] // straight up a wall at the sky: held to 15 up
+    public void TheViewKeepsTheHorizonLevelAndLooksNeitherStraightDownNorUp(float pitch, float yaw, float roll, float keptPitch, float keptYaw)
+    {
+        using var rig = new SkaterRig();
+        var cam = AddCamera(rig);
+        var q = cam.Readable(MathX.Euler(pitch, yaw, roll));
+        var e = MathX.ToEuler(q);
+        Assert.Equal(keptPitch, MathX.WrapAngle(e.X), 1);
+        Assert.Equal(keptYaw, MathX.WrapAngle(e.Y) + (keptYaw > 179f && MathX.WrapAngle(e.Y) < 0f ? 360f : 0f), 1);
+        Assert.Equal(0f, MathX.WrapAngle(e.Z), 1);
+    }
+
+    [Fact]
+    public void AWallRightBehindTheSkaterNeverPullsTheCameraIntoItsBody()
+    {
+        using var rig = new SkaterRig(r => SkaterRig.Box("Backdrop", new Vector3(0, 1.5f, -0.6f), new Vector3(10, 3, 0.2f), SkaterRig.Wall));
+        var cam = AddCamera(rig);
+        cam.rig.GetChild(0).LocalPosition = new Vector3(0f, 1f, -4f);
+        rig.Seconds(0.3f);
+        cam.ResetTransform();
+        rig.Seconds(0.5f);
+        var head = rig.Controller.transform.Position + Vector3.UnitY;
+        Assert.True(Vector3.Distance(cam.mainCamHolder.Position, head) >= cam.minCameraDistance - 0.01f,
+            $"camera {Vector3.Distance(cam.mainCamHolder.Position, head):0.00} from the head");
+    }
 }

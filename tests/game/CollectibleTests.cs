@@ -37,9 +37,9 @@ public class CollectibleTests
     public void APickupShowsOnlyWhileAMissionWantsIt()
     {
         using var r = World(MissionType.collectBronze);
-        var bronze = Place(new CollectiblePiece { Name = "Bronze 1", Kind = CollectibleType.bronze });
-        var silver = Place(new CollectiblePiece { Name = "Silver 1", Kind = CollectibleType.silver });
-        var letter = Place(new CollectiblePiece { Name = "S 1", Kind = CollectibleType.skateLetter });
+        var bronze = Place(new CollectiblePiece { Name = "Bronze 1", Type = CollectibleType.bronze });
+        var silver = Place(new CollectiblePiece { Name = "Silver 1", Type = CollectibleType.silver });
+        var letter = Place(new CollectiblePiece { Name = "S 1", Type = CollectibleType.skateLetter });
         r.Game.Step();
         Assert.True(bronze.ActiveSelf);
         Assert.False(silver.ActiveSelf);
@@ -54,7 +54,7 @@ public class CollectibleTests
     public void RidingIntoAPickupCollectsItOnceAndItStaysCollectedAfterASaveAndReload()
     {
         using var r = World(MissionType.collectBronze);
-        Place(new CollectiblePiece { Name = "Bronze 1", Kind = CollectibleType.bronze, Position = new Vector3(0f, 0f, 3f) });
+        Place(new CollectiblePiece { Name = "Bronze 1", Type = CollectibleType.bronze, Position = new Vector3(0f, 0f, 3f) });
         Rider(new Vector3(0f, 0.9f, 0f), 6f);
         r.Game.Run(60);
         Assert.Equal(1, r.Data.bronzeCount);
@@ -66,8 +66,8 @@ public class CollectibleTests
         string stored = Settings.GetString(SaveManager.DataKey);
         SaveManager.data = new GameData();
         Assert.True(JsonCodec.FromJsonOverwrite(stored, SaveManager.data));
-        var again = Place(new CollectiblePiece { Name = "Bronze 1", Kind = CollectibleType.bronze });
-        var shell = Place(new CollectiblePiece { Name = "Bronze 2", Kind = CollectibleType.bronze, TransparentAfterCollect = true });
+        var again = Place(new CollectiblePiece { Name = "Bronze 1", Type = CollectibleType.bronze });
+        var shell = Place(new CollectiblePiece { Name = "Bronze 2", Type = CollectibleType.bronze, TransparentAfterCollect = true });
         SaveManager.data.collectedItemNames.Add("Bronze 2");
         shell.SetActive(false);
         shell.SetActive(true);
@@ -87,18 +87,19 @@ public class CollectibleTests
     public void ARiderKnocksATrashCanOverWithoutStoppingAndItCounts()
     {
         using var r = World(MissionType.knockTrashCans);
-        var can = Place(new CollectiblePiece { Name = "Can 1", Kind = CollectibleType.trashcan, Position = new Vector3(0f, 0f, 3f) });
+        var can = Place(new CollectiblePiece { Name = "Can 1", Type = CollectibleType.trashcan, Position = new Vector3(0f, 0f, 3f) });
+        r.Game.Run(30);
+        Assert.Null(can.GetComponent<Rigidbody>()); // standing alone it is scenery
         var rider = Rider(new Vector3(0f, 0.5f, 0f), 6f);
-        var body = can.GetComponent<Rigidbody>();
-        float tilt = 0f;
-        for (int i = 0; i < 25; i++)
+        float speedAway = 0f;
+        for (int i = 0; i < 25 && can.ActiveInHierarchy; i++)
         {
             r.Game.Step();
-            if (!can.ActiveInHierarchy) break;
-            tilt = MathF.Max(tilt, Vector3.Dot(can.transform.Up, Vector3.UnitY) < 0.95f ? 1f : 0f);
+            var body = can.GetComponent<Rigidbody>();
+            if (body != null) speedAway = MathF.Max(speedAway, body.velocity.Z);
         }
         Assert.Equal(1, r.Data.trashcanCount);
-        Assert.True(body.velocity.Z > 1f || tilt > 0f, "the can is knocked away by the hit");
+        Assert.True(speedAway > 2f, $"the can is knocked away by the hit ({speedAway})");
         Assert.Equal(new Vector3(1f, 0.9f, 1f), can.GetComponent<BoxCollider>().size);
         Assert.True(rider.velocity.Z > 4f, "a light can does not stop the rider");
     }

@@ -62,8 +62,41 @@ public class ContentClipEventTests
         Seconds(g, 0.3f);
         Assert.Equal(SkaterState.Fall, s.Animations.State);
         s.Controller.isVertActive = true;
-        Seconds(g, 0.9f);
+        s.Body.isKinematic = false;
+        // Still rising off the lip: the fall turns into a grab.
+        s.Body.velocity = new Vector3(0f, 8f, 0f);
+        s.Animations.Fall();
         Assert.InRange(s.Animations.State, SkaterState.Benihana, SkaterState.Tailgrab);
+    }
+
+    [Fact]
+    public void OnVertAFallThatStartsOnTheWayDownStaysAFallRatherThanAGrabItCouldNotFinish()
+    {
+        using var g = new GameHost();
+        var s = ContentFixture.Skater(g);
+        Airborne(s);
+        g.Step();
+        s.Controller.isVertActive = true;
+        s.Body.isKinematic = false;
+        s.Body.velocity = new Vector3(0f, -3f, 0f);
+        s.Animations.Fall();
+        Assert.Equal(SkaterState.Fall, s.Animations.State);
+    }
+
+    [Theory]
+    [InlineData(SkaterState.Ride)]
+    [InlineData(SkaterState.Push)]
+    [InlineData(SkaterState.TurnLeft)]
+    [InlineData(SkaterState.Crouch)]
+    public void RollingOffTheGroundInARidingPoseFallsWithinAFifthOfASecond(SkaterState riding)
+    {
+        using var g = new GameHost();
+        var s = ContentFixture.Skater(g);
+        Airborne(s);
+        g.Step();
+        s.Animations.PlayAnimation(riding);
+        Seconds(g, 0.35f);
+        Assert.Equal(SkaterState.Fall, s.Animations.State);
     }
 
     [Theory]
@@ -77,10 +110,10 @@ public class ContentClipEventTests
     [InlineData(SkaterState.InwardHeelflip, 0.4f, 0.5f)]
     [InlineData(SkaterState.Flip360, 0.4f, 0.5f)]
     // Grabs: held until the hand lets go.
-    [InlineData(SkaterState.Benihana, 0.62f, 0.97f)]
-    [InlineData(SkaterState.Indy, 0.62f, 0.97f)]
-    [InlineData(SkaterState.Nosegrab, 0.62f, 0.97f)]
-    [InlineData(SkaterState.Tailgrab, 0.62f, 0.97f)]
+    [InlineData(SkaterState.Benihana, 0.45f, 0.6f)]
+    [InlineData(SkaterState.Indy, 0.45f, 0.6f)]
+    [InlineData(SkaterState.Nosegrab, 0.45f, 0.6f)]
+    [InlineData(SkaterState.Tailgrab, 0.45f, 0.6f)]
     public void FlipsAndGrabsMarkTheTrickFromNearTheirStartToTheirEnd(SkaterState state, float stillOn, float overBy)
     {
         using var g = new GameHost();

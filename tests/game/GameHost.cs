@@ -17,6 +17,7 @@ public sealed class GameHost : IDisposable
         GameManager.ClearAllEvents();
         GameManager.instance = null;
         Curbside.Missions.MissionsManager.instance = null;
+        Curbside.Missions.CollectibleAnimation.Clear();
         RemoteConfigManager.RestoreDefaults();
         Host = new HeadlessHost(seed, frameTime);
     }

@@ -340,4 +340,29 @@ public class GeneratorTests
         gen.GenerateMissions();
         Assert.Equal(count, Log.Entries.Count(e => e.Text.StartsWith("MissionGenerator")));
     }
+
+    [Fact]
+    public void TheMissionBoardSeesTheOffersStartsOneAndHearsItEnd()
+    {
+        var (rig, gen, _) = TimedRig();
+        using var __ = rig;
+        IMissionOffers board = MissionOffers.Current;
+        Assert.Same(gen, board);
+        Assert.Equal("Combos", board.CategoryName(2));
+        var offer = board.Offers(2).Single();
+        Assert.Empty(board.Offers(0));
+
+        var ended = new List<MissionData>();
+        board.OfferFinished += ended.Add;
+        board.StartMissionFromUI(offer);
+        rig.RunSeconds(3f);
+        Assert.True(board.IsInProgress(offer));
+        Assert.True(board.currentMissionTimer > 0f);
+
+        rig.Hub.currentTrickXP = 600f;
+        rig.Hub.currentComboMultiplier = 1f;
+        GameManager.RaiseComboFinished("");
+        Assert.Equal(new[] { offer }, ended);
+        Assert.False(board.IsInProgress(offer));
+    }
 }

@@ -32,7 +32,7 @@ public class ParkLevelFileTests
         { ParkLayout.ToCityCenterName, new Vector3(0f, 0f, ParkLayout.CityCenterSwitchZ), 0f },
         { ParkAreas.CityCenterPointName, ParkAreas.CityCenterPoint, 0f },
         { ParkAreas.UnderbellyPointName, ParkAreas.UnderbellyPoint, 0f },
-        { ParkAreas.VertPointName, ParkAreas.VertPoint, 0f },
+        { ParkAreas.VertPointName, ParkAreas.VertPoint, ParkAreas.VertPointYaw },
     };
 
     [Theory]

@@ -79,6 +79,15 @@ public class TutorialLevelTests
     }
 
     [Fact]
+    public void TheSkaterIsInTheTutorialsOwnAreaFromTheStart()
+    {
+        using var g = Yard();
+        g.Host.RunSeconds(0.2f);
+        Assert.Equal(Curbside.Falls.Environment.TutorialScene, Curbside.Falls.PlayerRespawner.instance.environment);
+        Assert.Equal("Tutorial Respawn Point", Curbside.Falls.PlayerRespawner.instance.respawnPoints[0].gameObject.Name);
+    }
+
+    [Fact]
     public void TheGrindStartArrowHasARendererToSwitchOnAndStartsHidden()
     {
         using var g = Yard();

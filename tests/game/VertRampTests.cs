@@ -102,4 +102,23 @@ public class VertRampTests
         float vertical = vert ? expected : expected * MathF.Cos(tilt * MathF.PI / 180f);
         Assert.Equal(-vertical, a, 0);
     }
+
+    [Theory]
+    // velocity when vert switches off; the heading it leaves (null: the one it had)
+    [InlineData(0f, 12f, 0.05f, null)]     // straight up off a lip: nothing says which way to face
+    [InlineData(4f, 9f, 4f, 45f)]          // flying out diagonally: along the ground plan
+    [InlineData(-6f, -3f, 0f, 270f)]
+    public void LeavingVertFacesAlongTheFlightOnTheGroundPlanOnly(float vx, float vy, float vz, float? heading)
+    {
+        using var rig = new SkaterRig();
+        var c = rig.Controller;
+        rig.Seconds(0.1f);
+        c.transform.Rotation = MathX.Euler(0f, 30f, 0f);
+        c.SetVertPhysics(true, false);
+        rig.Body.velocity = new Vector3(vx, vy, vz);
+        c.SetVertPhysics(false, true);
+        float expected = heading ?? 30f;
+        Assert.True(MathX.Angle(c.transform.Forward, Vector3.Transform(Vector3.UnitZ, MathX.Euler(0f, expected, 0f))) < 0.5f, $"facing {c.transform.Forward}");
+        Assert.True(MathF.Abs(c.transform.Forward.Y) < 1e-4f);
+    }
 }

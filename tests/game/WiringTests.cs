@@ -23,6 +23,7 @@ public class WiringTests
         ["GraphicsSettingsManager"] = () => Component.FindObjectsOfType<GraphicsSettingsManager>().Length,
         [ServiceKit.LoadingScreenName] = () => Component.FindObjectsOfType<LoadingScreen>().Length,
         [DebugPanelKit.CanvasName] = () => Component.FindObjectsOfType<DebugManager>().Length,
+        [ChatGroupPanelKit.ObjectName] = () => Component.FindObjectsOfType<DiscordPanel>().Length,
         ["TutorialManager"] = () => Component.FindObjectsOfType<TutorialManager>().Length,
         [DialoguePanelLayout.ManagerName] = () => Component.FindObjectsOfType<DialogueManager>().Length,
         ["MissionsManager"] = () => Component.FindObjectsOfType<MissionsManager>().Length,

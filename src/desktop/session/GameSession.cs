@@ -61,7 +61,11 @@ public sealed class GameSession : IDisposable
             }
         }
         SceneCatalog.Register(Engine.Scenes);
+        Engine.Scenes.Loaded += index => FrontEnd.SceneLoaded(index, Engine.Scenes.ActiveName, Frames);
     }
+
+    /// <summary>When each scene was ready and what each graphics setting cost a frame.</summary>
+    public FrontEndReportSection FrontEnd { get; } = new();
 
     /// <summary>The WAV recording of the run's sound (--audio-out), or null.</summary>
     public AudioRecorder AudioOut { get; }
@@ -114,6 +118,7 @@ public sealed class GameSession : IDisposable
     {
         long spent = Stopwatch.GetTimestamp() - frameStart - Math.Max(0, excludedTicks);
         FrameMs.Add(Math.Max(0, spent) * 1000.0 / Stopwatch.Frequency);
+        FrontEnd.Frame(Math.Max(0, spent) * 1000.0 / Stopwatch.Frequency);
         if (excludedTicks > 0) ScreenshotMs.Add(excludedTicks * 1000.0 / Stopwatch.Frequency);
         if (Frames == SettleFrames)
         {
@@ -157,6 +162,7 @@ public sealed class GameSession : IDisposable
     {
         var r = MakeReport(fps);
         r.Extra.Add(Timeline);
+        r.Extra.Add(FrontEnd);
         return r;
     }
 

@@ -26,6 +26,13 @@ public sealed class WindowHost : IScriptHost
     FontSet fonts;
     RaylibAudio audio;
     double fps;
+    RenderReportSection renderStats = new(4096);
+
+    RunReport WithRender(RunReport report)
+    {
+        report.Extra.Add(renderStats);
+        return report;
+    }
     int shotsFailed;
 
     public WindowHost(LaunchOptions options, ScriptRunner script)
@@ -89,7 +96,7 @@ public sealed class WindowHost : IScriptHost
         // Each failed picture has its line in the log already; the run as a whole failed.
         if (shotsFailed > 0) exit = 1;
         if (recorder != null && !GameSession.TryWrite("recording", options.RecordPath, recorder.Save)) exit = 1;
-        if (options.ReportPath != null && !GameSession.TryWrite("report", options.ReportPath, session.Report(fps).Save)) exit = 1;
+        if (options.ReportPath != null && !GameSession.TryWrite("report", options.ReportPath, WithRender(session.Report(fps)).Save)) exit = 1;
         Raylib.CloseWindow();
         return exit;
     }
@@ -137,7 +144,12 @@ public sealed class WindowHost : IScriptHost
 
             bool final = closed || engine.QuitRequested || (options.Frames is int n && session.Frames >= n);
             Raylib.BeginDrawing();
+            long renderStart = Stopwatch.GetTimestamp();
             renderer.Render(RenderWorld.Of(engine), Screen.Width, Screen.Height, Screen.RenderWidth, Screen.RenderHeight);
+            // The draw calls are issued by now; waiting for the picture itself would time the GPU, not us.
+            renderStats.RenderMs.Add(Stopwatch.GetElapsedTime(renderStart).TotalMilliseconds);
+            renderStats.DrawCalls.Add(renderer.DrawCalls);
+            renderStats.Culled.Add(renderer.Culled);
             painter.Paint(engine);
             long shotStart = Stopwatch.GetTimestamp();
             bool shooting = screenshots.Count > 0;
@@ -150,6 +162,8 @@ public sealed class WindowHost : IScriptHost
             }
             long shotTicks = shooting ? Stopwatch.GetTimestamp() - shotStart : 0;
             Raylib.EndDrawing();
+            if (renderStats.FirstFrameSeconds == 0)
+                renderStats.FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             session.EndFrame(frameStart, shotTicks);
             if (final) break;
             Pace(frameStart);

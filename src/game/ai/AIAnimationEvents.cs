@@ -16,6 +16,12 @@ public class AIAnimationEvents : Behaviour
         aiAnimations ??= GetComponentInParent<AIAnimations>();
     }
 
+    /// <summary>From the riding clips: rolled off the ground, the skater falls instead of riding on in mid-air.</summary>
+    public void LeftTheGround()
+    {
+        if (aiController != null && !aiController.nearGround && !aiController.isJumping) aiAnimations?.Fall();
+    }
+
     public void StartTrick() => IsDoingTrick = true;
     public void StopTrick() => IsDoingTrick = false;
     public void ResetGrounded() => IsDoingTrick = false;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Curbside.Platform;
 using Curbside.Skater;
 
@@ -14,7 +13,8 @@ public class AIAnimations : Behaviour
     public const string StateParameter = "State";
     public const string ReverseParameter = "Reverse";
 
-    static readonly WaitForSeconds reverseWait = new(1f);
+    /// <summary>Seconds after a landing before a board still turned round is set straight.</summary>
+    public const float ReverseResetSeconds = 1f;
 
     public AIController aiController;
     public AIGrindController aiGrindController;
@@ -23,9 +23,10 @@ public class AIAnimations : Behaviour
     public Animator board;
     public bool m_hasLanded;
 
-    Coroutine reverseReset;
+    // The pending straightening of the board after a landing: seconds left, or below zero for none.
+    // A timer rather than a routine, so a landing allocates nothing.
+    float reverseResetIn = -1f;
     AIFallManager listenedTo;
-    IEnumerator reverseRoutine;
 
     /// <summary>The character machine's "State" (-1 without a character animator).</summary>
     public int State => skater != null ? skater.GetInteger(StateParameter) : -1;
@@ -114,17 +115,17 @@ public class AIAnimations : Behaviour
         m_hasLanded = true;
         PlayAnimation(9);
         if (!fromController) aiController?.Landed();
-        if (reverseReset != null) StopCoroutine(reverseReset);
-        reverseRoutine = ResetReverseLater();
-        reverseReset = StartCoroutine(reverseRoutine);
+        reverseResetIn = ReverseResetSeconds;
     }
 
-    IEnumerator ResetReverseLater()
+    protected override void Update()
     {
-        yield return reverseWait;
+        if (reverseResetIn < 0f) return;
+        reverseResetIn -= Time.DeltaTime;
+        if (reverseResetIn > 0f) return;
+        reverseResetIn = -1f;
         var c = aiController;
         if (c != null && c.nearGround && !c.isJumping) ReverseBoard(false);
-        reverseReset = null;
     }
 
     public void WallRide(bool right) => PlayAnimation(right ? 51 : 50);

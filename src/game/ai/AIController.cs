@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Curbside.Platform;
 using Curbside.Skater;
@@ -210,8 +209,9 @@ public class AIController : GroundDrive
 
     protected override void Update()
     {
-        if (!HasControl()) return;
         float dt = Time.DeltaTime;
+        StumbleCountdown(dt);
+        if (!HasControl()) return;
         FollowSpeedAndSteering(dt);
         if (jumpTimer > 0f) jumpTimer -= dt;
         SettleAtStandstill(dt);
@@ -255,13 +255,22 @@ public class AIController : GroundDrive
         var e = transform.EulerAngles;
         transform.TweenRotate(MathX.Euler(e.X, e.Y + side, e.Z), 0.1f);
         aiAnimations?.PlayAnimation(30);
-        StartCoroutine(StumbleReset());
+        canStumble = false;
+        stumbleResetIn = StumbleSeconds;
     }
 
-    IEnumerator StumbleReset()
+    /// <summary>How long a stumble lasts before the skater rides on and may stumble again.</summary>
+    public const float StumbleSeconds = 0.5f;
+
+    float stumbleResetIn = -1f;
+
+    /// <summary>Ends a stumble after its time; a timer rather than a routine, so a stumble allocates nothing.</summary>
+    void StumbleCountdown(float dt)
     {
-        canStumble = false;
-        yield return new WaitForSeconds(0.5f);
+        if (stumbleResetIn < 0f) return;
+        stumbleResetIn -= dt;
+        if (stumbleResetIn > 0f) return;
+        stumbleResetIn = -1f;
         aiAnimations?.PlayAnimation(2);
         canStumble = true;
     }

@@ -1,25 +1,32 @@
-using System.Collections;
 using Curbside.Platform;
 
 namespace Curbside.AI;
 
 /// <summary>
 /// Skaters inside try to jump every half second, from the moment they come in until they leave;
-/// the jump itself happens whenever the skater can jump then. One routine serves everybody inside.
+/// the jump itself happens whenever the skater can jump then. One repeat serves everybody inside.
 /// </summary>
 public class AIJumpTrigger : AIVolume
 {
     public const float RepeatSeconds = 0.5f;
-    static readonly WaitForSeconds repeat = new(RepeatSeconds);
 
     public List<Collider> enteredColliders = new();
+
+    /// <summary>The repeat is running: from the first skater in until a round finds nobody inside.</summary>
     public bool running;
+
+    // Game time of the next round. A timer rather than a routine, so nothing is allocated per skater.
+    float nextRound;
 
     protected override bool Entered(Collider other)
     {
         if (!enteredColliders.Contains(other)) enteredColliders.Add(other);
-        if (!running) StartCoroutine(JumpRoutine());
-        // Counted per jump request by the routine, not per entry.
+        if (!running)
+        {
+            running = true;
+            Round();
+        }
+        // Counted per jump request by the rounds, not per entry.
         return false;
     }
 
@@ -34,26 +41,31 @@ public class AIJumpTrigger : AIVolume
         enteredColliders.Clear();
     }
 
-    IEnumerator JumpRoutine()
+    protected override void Update()
     {
-        running = true;
-        while (enteredColliders.Count > 0)
+        if (running && Time.GameTime >= nextRound) Round();
+    }
+
+    void Round()
+    {
+        for (int i = enteredColliders.Count - 1; i >= 0; i--)
         {
-            for (int i = enteredColliders.Count - 1; i >= 0; i--)
-            {
-                // A skater switched off inside never says it left.
-                var c = enteredColliders[i];
-                if (c == null || c.IsDestroyed || !c.gameObject.ActiveInHierarchy) enteredColliders.RemoveAt(i);
-            }
-            for (int i = 0; i < enteredColliders.Count; i++)
-            {
-                var path = PathOf(enteredColliders[i]);
-                if (path == null) continue;
-                path.Jump();
-                timesFired++;
-            }
-            yield return repeat;
+            // A skater switched off inside never says it left.
+            var c = enteredColliders[i];
+            if (c == null || c.IsDestroyed || !c.gameObject.ActiveInHierarchy) enteredColliders.RemoveAt(i);
         }
-        running = false;
+        if (enteredColliders.Count == 0)
+        {
+            running = false;
+            return;
+        }
+        for (int i = 0; i < enteredColliders.Count; i++)
+        {
+            var path = PathOf(enteredColliders[i]);
+            if (path == null) continue;
+            path.Jump();
+            timesFired++;
+        }
+        nextRound = Time.GameTime + RepeatSeconds;
     }
 }

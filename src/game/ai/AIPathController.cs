@@ -155,7 +155,6 @@ public class AIPathController : Behaviour
         splineProjector.Spline = next;
         splineProjector.SetPercent(percent);
         hasPercent = false;
-        Journal.Write("ai junction", next.gameObject.Name);
     }
 
     // ---- commands ------------------------------------------------------------------------------
@@ -248,6 +247,5 @@ public class AIPathController : Behaviour
             case AIPathCommand.TryWallie: TryWallie(); break;
             case AIPathCommand.Stop: Stop(); break;
         }
-        Journal.Write("ai command", e.command.ToString());
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Curbside.Platform;
 using Environment = Curbside.Falls.Environment;
@@ -29,7 +28,8 @@ public class AIRespawner : Behaviour
     /// <summary>Respawns since the skater was made.</summary>
     public int respawns;
 
-    Coroutine pending;
+    // Seconds until the pending respawn, or below zero for none: a timer, so a crash allocates nothing here.
+    float respawnIn = -1f;
     AIFallManager listenedTo;
     AIPathController path;
 
@@ -65,15 +65,15 @@ public class AIRespawner : Behaviour
     void OnFell()
     {
         if (isRespawning) return;
-        pending = StartCoroutine(RespawnLater());
+        isRespawning = true;
+        respawnIn = m_respawnDelay;
     }
 
-    IEnumerator RespawnLater()
+    protected override void Update()
     {
-        isRespawning = true;
-        yield return new WaitForSeconds(m_respawnDelay);
-        pending = null;
-        Respawn(false);
+        if (respawnIn < 0f) return;
+        respawnIn -= Time.DeltaTime;
+        if (respawnIn <= 0f) Respawn(false);
     }
 
     protected override void FixedUpdate()
@@ -88,11 +88,7 @@ public class AIRespawner : Behaviour
 
     public void Respawn(bool useclosestPos)
     {
-        if (pending != null)
-        {
-            StopCoroutine(pending);
-            pending = null;
-        }
+        respawnIn = -1f;
         m_fallManager?.ResetRagdoll();
         var c = m_AIController;
         bool specific = specificSpawnPoint != null;

@@ -54,8 +54,21 @@ public class AIWallRideController : Behaviour
         if (v.LengthSquared() < 1e-8f) return;
         if (Vector3.Dot(v, transform.Forward) < 0f) v = new Vector3(-v.X, v.Y, -v.Z);
         transform.Rotation = MathX.LookRotation(v, Vector3.UnitY);
+        // Riding along the wall, not into it: whatever carried the skater toward the wall is gone,
+        // or it would scrape along it and come down against it.
+        var rb = aiController != null ? aiController.myRB : null;
+        if (rb != null)
+        {
+            var n = new Vector3(normal.X, 0f, normal.Z);
+            if (n.LengthSquared() > 1e-8f)
+            {
+                n = Vector3.Normalize(n);
+                float into = Vector3.Dot(rb.velocity, n);
+                if (into < 0f) rb.velocity -= into * n;
+            }
+        }
+        if (!wallRiding) ridesStarted++;
         wallRiding = true;
-        ridesStarted++;
         animatorController?.WallRide(right);
         rightSide = right;
     }

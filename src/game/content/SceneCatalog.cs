@@ -37,6 +37,11 @@ public static class SceneCatalog
         new(FirstSandboxIndex + 18, WidgetsSandbox.SceneName, WidgetsSandbox.Build),
         new(FirstSandboxIndex + 40, SoundsScene.SceneName, SoundsScene.Build),
         new(FirstSandboxIndex + 41, OptionsScene.SceneName, OptionsScene.Build),
+        new(FirstSandboxIndex + 50, LevelSandboxes.Grind, LevelSandboxes.Builder(LevelSandboxes.Grind)),
+        new(FirstSandboxIndex + 51, LevelSandboxes.Falls, LevelSandboxes.Builder(LevelSandboxes.Falls)),
+        new(FirstSandboxIndex + 52, LevelSandboxes.WallRide, LevelSandboxes.Builder(LevelSandboxes.WallRide)),
+        new(FirstSandboxIndex + 53, LevelSandboxes.Vert, LevelSandboxes.Builder(LevelSandboxes.Vert)),
+        new(FirstSandboxIndex + 54, LevelSandboxes.Camera, LevelSandboxes.Builder(LevelSandboxes.Camera)),
     };
 
     /// <summary>The level file each scene builds, by scene name; a scene without one builds its own.</summary>
@@ -45,6 +50,11 @@ public static class SceneCatalog
         [ParkScene.SceneName] = ParkScene.LevelName,
         [Levels.TutorialLevelScene.SceneName] = Levels.TutorialLevelScene.LevelName,
         [Levels.CityLevelScene.SceneName] = Levels.CityLevelScene.LevelName,
+        [LevelSandboxes.Grind] = LevelSandboxes.Grind,
+        [LevelSandboxes.Falls] = LevelSandboxes.Falls,
+        [LevelSandboxes.WallRide] = LevelSandboxes.WallRide,
+        [LevelSandboxes.Vert] = LevelSandboxes.Vert,
+        [LevelSandboxes.Camera] = LevelSandboxes.Camera,
     };
 
     /// <summary>

@@ -15,9 +15,29 @@ public sealed class GrindPathEntry : LevelObject
     [LevelRequired] public List<Vector3> Nodes = new();
     public GrindType GrindType = GrindType.Ledge;
 
+    /// <summary>The strip painted along the edge, in the colour every grindable edge wears.</summary>
+    public Color Color = new(0.96f, 0.6f, 0.16f);
+
     protected override string DefaultName => "Grind Obstacle";
 
-    protected override void BuildInto(GameObject root, LevelBuild build) => GrindPaths.Make(root.transform, GrindType, Nodes);
+    protected override void BuildInto(GameObject root, LevelBuild build)
+    {
+        GrindPaths.Make(root.transform, GrindType, Nodes);
+        for (int i = 0; i + 1 < Nodes.Count; i++)
+        {
+            var along = Nodes[i + 1] - Nodes[i];
+            var strip = new GameObject("Strip " + i, root.transform);
+            strip.transform.LocalPosition = (Nodes[i] + Nodes[i + 1]) * 0.5f - new Vector3(0f, 0.012f, 0f);
+            strip.transform.LocalRotation = MathX.FromToRotation(Vector3.UnitZ, along);
+            strip.transform.LocalScale = new Vector3(0.06f, 0.03f, along.Length());
+            strip.AddComponent<MeshRenderer>(r =>
+            {
+                r.mesh = Mesh.Of(PrimitiveType.Cube);
+                r.material = new Material(Color);
+                r.castShadows = false;
+            });
+        }
+    }
 
     protected override void Check(LevelCheck check)
     {

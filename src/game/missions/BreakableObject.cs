@@ -59,8 +59,11 @@ public class BreakableObject : Behaviour
         {
             var model = transform.Find(ObjectChildName);
             if (model != null) Destroy(model.gameObject);
-            var own = GetComponent<Collider>();
-            if (own != null) Destroy(own);
+            // Its own colliders, the reach around it too: the broken crate's planks must not
+            // find anything of it left to bump into.
+            foreach (var own in gameObject.GetComponents<Collider>()) Destroy(own);
+            var rest = GetComponent<RestUntilApproached>();
+            if (rest != null) rest.released = true;
             var body = GetComponent<Rigidbody>();
             if (body != null) Destroy(body);
         }

@@ -162,6 +162,8 @@ public class CollectibleController : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
+        // A can counts when it is hit, not when the skater merely comes near it.
+        if (myType == CollectibleType.trashcan) return;
         if (other != null && other.CompareTag(PlayerTag)) Collect();
     }
 
@@ -171,6 +173,10 @@ public class CollectibleController : Behaviour
         if (collision.gameObject != null && collision.collider.CompareTag(PlayerTag)) Collect();
         // A can once hit lies down: its box stops being a tall, thin post.
         if (myType == CollectibleType.trashcan && !wasCollected && TryGetComponent<BoxCollider>(out var box))
-            box.size = new Vector3(1f, box.size.Y, 1f);
+        {
+            var lying = new Vector3(1f, box.size.Y, 1f);
+            // Only when it changes: a new shape makes new contacts, and each would come back here.
+            if (box.size != lying) box.size = lying;
+        }
     }
 }

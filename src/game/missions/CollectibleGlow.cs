@@ -5,7 +5,8 @@ namespace Curbside.Missions;
 
 /// <summary>
 /// Makes a pickup catch the eye: it turns slowly about the vertical, bobs, and its colour breathes
-/// brighter and back. Works on the renderers below it; allocates nothing per frame.
+/// brighter and back. It has no frame callback of its own: <see cref="CollectibleAnimation"/>
+/// moves the ones near the viewer, so a city full of idle pickups costs a frame next to nothing.
 /// </summary>
 public class CollectibleGlow : Behaviour
 {
@@ -28,9 +29,23 @@ public class CollectibleGlow : Behaviour
     Color[] baseColors = Array.Empty<Color>();
     Vector3 restPosition;
     float phase;
+    bool prepared;
 
-    protected override void Start()
+    /// <summary>Near enough to the viewer to move, as last checked.</summary>
+    internal bool near = true;
+
+    protected override void OnEnable()
     {
+        Prepare();
+        CollectibleAnimation.Add(this);
+    }
+
+    protected override void OnDisable() => CollectibleAnimation.Remove(this);
+
+    void Prepare()
+    {
+        if (prepared) return;
+        prepared = true;
         spinner ??= transform;
         restPosition = spinner.LocalPosition;
         renderers = spinner.gameObject.GetComponentsInChildren<MeshRenderer>(true);
@@ -41,12 +56,13 @@ public class CollectibleGlow : Behaviour
             renderers[i].material = renderers[i].material.Clone();
             baseColors[i] = renderers[i].material.color;
         }
-        phase = (restPosition.X + restPosition.Z) * 0.37f;
+        phase = (restPosition.X + transform.Position.X + transform.Position.Z) * 0.37f;
     }
 
-    protected override void Update()
+    internal Vector3 Where => transform.Position;
+
+    internal void Animate(float dt)
     {
-        float dt = Time.DeltaTime;
         phase += dt;
         spinner.LocalRotation = spinner.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnSpeed * dt * MathX.Deg2Rad);
         spinner.LocalPosition = restPosition + new Vector3(0f, bobHeight * MathF.Sin(phase * 2f), 0f);

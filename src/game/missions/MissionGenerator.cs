@@ -15,7 +15,7 @@ namespace Curbside.Missions;
 /// chosen offer, runs its clock on the HUD's mission panel and settles its win or loss. Nothing
 /// here is saved: offers, streaks and difficulty live as long as the scene.
 /// </summary>
-public class MissionGenerator : Behaviour
+public class MissionGenerator : Behaviour, IMissionOffers
 {
     /// <summary>One offer: a record bound to the scene object that runs it.</summary>
     [Serializable]
@@ -97,7 +97,6 @@ public class MissionGenerator : Behaviour
     Coroutine countdown;
     public Mission currentMission;
     public List<Mission> lastMissions = new();
-    public IMissionListView missionGeneratorUIController;
     public float currentMissionTimer;
     public Environment lastEnvironment = Environment.CityCenter;
 
@@ -119,7 +118,6 @@ public class MissionGenerator : Behaviour
         instance = this;
         currentMission = null;
         currentMissionTimer = 0f;
-        missionGeneratorUIController = FindObjectOfType<IMissionListView>(includeInactive: true);
         NameCategories();
     }
 
@@ -129,6 +127,7 @@ public class MissionGenerator : Behaviour
         GameManager.OnXpReceived += OnXpReceived;
         GameManager.OnEnvironmentChanged += OnEnvironmentChanged;
         PlayerRespawner.currentMissionStartPoint = CurrentStartPoint;
+        MissionOffers.Current = this;
     }
 
     protected override void OnDisable()
@@ -137,6 +136,7 @@ public class MissionGenerator : Behaviour
         GameManager.OnXpReceived -= OnXpReceived;
         GameManager.OnEnvironmentChanged -= OnEnvironmentChanged;
         if (PlayerRespawner.currentMissionStartPoint == CurrentStartPoint) PlayerRespawner.currentMissionStartPoint = null;
+        if (MissionOffers.Current == this) MissionOffers.Current = null;
     }
 
     protected override void OnDestroy()
@@ -358,7 +358,7 @@ public class MissionGenerator : Behaviour
     public void ClearAllAvailableMissions()
     {
         foreach (var c in Categories) c?.availableMissions.Clear();
-        missionGeneratorUIController?.RemoveAllEntries();
+        OffersCleared?.Invoke();
     }
 
     public void OnEnvironmentChanged()
@@ -517,7 +517,7 @@ public class MissionGenerator : Behaviour
         if (mission == null) return;
         StopCountdown();
         mission.inProgress = false;
-        missionGeneratorUIController?.RemoveEntry(mission);
+        OfferFinished?.Invoke(mission.missionData);
         GameManager.instance?.MissionCompleted(mission.missionData);
         RemoveMissionFromAvailableList(mission);
         if (mission.missionController != null) mission.missionController.gameObject.SetActive(false);
@@ -532,7 +532,7 @@ public class MissionGenerator : Behaviour
         StopCountdown();
         GameManager.instance?.MissionFailed(mission.missionData);
         mission.inProgress = false;
-        missionGeneratorUIController?.RemoveEntry(mission);
+        OfferFinished?.Invoke(mission.missionData);
         var controller = mission.missionController;
         if (controller != null)
         {
@@ -595,6 +595,65 @@ public class MissionGenerator : Behaviour
         if (frame == null) return;
         if (descriptionPunch != null && descriptionPunch.IsActive) descriptionPunch.Restart();
         else descriptionPunch = frame.TweenPunchScale(new Vector3(0.3f, 0.3f, 0.3f), 0.3f, 5f, 1f);
+    }
+
+    // ---- the mission board's view -------------------------------------------------------------
+
+    public event Action<MissionData> OfferFinished;
+    public event Action OffersCleared;
+
+    static readonly string[] categoryTitles = { "Scavenger Hunts", "Races", "Combos", "Score", "Area" };
+
+    MissionCategory CategoryAt(int category) => category switch
+    {
+        0 => scavengerMissions,
+        1 => raceMissions,
+        2 => comboMissions,
+        3 => scoreMissions,
+        4 => areaMissions,
+        _ => null,
+    };
+
+    public int CategoryCount => 5;
+
+    public string CategoryName(int category) => category >= 0 && category < categoryTitles.Length ? categoryTitles[category] : "";
+
+    public int MinUnlockLevel(int category) => CategoryAt(category)?.minUnlockLevel ?? 0;
+
+    readonly List<MissionData>[] offerViews = { new(), new(), new(), new(), new() };
+
+    public IReadOnlyList<MissionData> Offers(int category)
+    {
+        if (category < 0 || category >= offerViews.Length) return Array.Empty<MissionData>();
+        var view = offerViews[category];
+        view.Clear();
+        var c = CategoryAt(category);
+        if (c != null)
+            foreach (var m in c.availableMissions)
+                if (m.missionData != null) view.Add(m.missionData);
+        return view;
+    }
+
+    Mission OfferOf(MissionData record)
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            var c = CategoryAt(i);
+            if (c == null) continue;
+            foreach (var m in c.availableMissions)
+                if (m.missionData == record) return m;
+        }
+        return currentMission != null && currentMission.missionData == record ? currentMission : null;
+    }
+
+    public bool IsInProgress(MissionData offer) => OfferOf(offer)?.inProgress ?? false;
+
+    float IMissionOffers.currentMissionTimer => currentMissionTimer;
+
+    public void StartMissionFromUI(MissionData offer)
+    {
+        var m = OfferOf(offer);
+        if (m != null) StartMissionFromUI(m);
     }
 
     /// <summary>A curve read that a curve without keys cannot break: it reads 0 and says so once.</summary>

@@ -102,6 +102,13 @@ public class MissionsManager : Behaviour
         GameManager.OnLevelUp -= OnLevelUp;
     }
 
+    // Pickups near the camera turn, glow and burn; the rest stand still.
+    protected override void Update()
+    {
+        var cam = Camera.main;
+        if (cam != null) CollectibleAnimation.Tick(cam.transform.Position, Time.DeltaTime);
+    }
+
     // ---- shared notions ----------------------------------------------------------------------
 
     static List<MissionData> Held => SaveManager.data?.activeMissions;

@@ -47,6 +47,13 @@ public class AnimationEvents : Behaviour
         }
     }
 
+    /// <summary>From the riding clips: a board that has rolled off the ground falls (or grabs, on vert) instead of riding on in mid-air.</summary>
+    public void LeftTheGround()
+    {
+        var c = PlayerController.instance;
+        if (c != null && !c.nearGround && !c.isJumping) PlayerAnimations.instance?.Fall();
+    }
+
     public void StartTrick()
     {
         animator ??= GetComponent<Animator>();

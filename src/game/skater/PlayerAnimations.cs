@@ -159,9 +159,13 @@ public class PlayerAnimations : Behaviour
 
     public void Fall()
     {
-        if (controller != null && controller.isVertActive) Grab();
+        // A grab is a trick, and coming down in the middle of one is a crash: it starts only while
+        // the skater still rises off the lip, with the whole flight ahead to finish it.
+        if (controller != null && controller.isVertActive && Rising) Grab();
         else PlayAnimation(SkaterState.Fall);
     }
+
+    bool Rising => controller.playerRb == null || controller.playerRb.velocity.Y > 1f;
 
     public void Grab()
     {

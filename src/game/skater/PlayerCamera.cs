@@ -24,6 +24,12 @@ public class PlayerCamera : Behaviour
     public Vector3 onSlopeAdditionalPositionOffset = new(0f, 0.6f, 0f);
     public Vector3 onSlopeAdditionalRotationOffset = new(-6f, 0f, 0f);
     public Vector2 idlingPanLimits = new(30f, 15f);
+
+    /// <summary>The rig's pitch stays between these (degrees, positive looks down).</summary>
+    public Vector2 pitchLimits = new(-15f, 30f);
+
+    /// <summary>However walls pull the camera in, it stays at least this far from the skater's head.</summary>
+    public float minCameraDistance = 1.6f;
     public bool followRagdoll;
     public Transform[] ragdollFollowTransform = new Transform[2];
     public int wallLayer = Layers.AllMask;
@@ -107,7 +113,22 @@ public class PlayerCamera : Behaviour
         }
 
         if (followRotation || followRagdoll)
-            rig.Rotation = MathX.Slerp(rig.Rotation, targetRotation * additionalRotOffset, rotOffsetSpeed * dt);
+            rig.Rotation = Readable(MathX.Slerp(rig.Rotation, targetRotation * additionalRotOffset, rotOffsetSpeed * dt));
+    }
+
+    /// <summary>
+    /// The view a player can read: the horizon kept level and the look down or up held within
+    /// <see cref="pitchLimits"/>, however a ramp tilts the skater the camera follows.
+    /// </summary>
+    public Quaternion Readable(Quaternion rotation)
+    {
+        var f = Vector3.Transform(Vector3.UnitZ, rotation);
+        float yaw = MathF.Atan2(f.X, f.Z) * MathX.Rad2Deg;
+        float flat = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
+        if (flat < 1e-5f) yaw = MathX.ToEuler(rotation).Y;
+        float pitch = MathF.Atan2(-f.Y, flat) * MathX.Rad2Deg;
+        pitch = Math.Clamp(pitch, pitchLimits.X, pitchLimits.Y);
+        return MathX.Euler(pitch, yaw, 0f);
     }
 
     void FollowPosition(float dt, PlayerController skater)
@@ -132,7 +153,17 @@ public class PlayerCamera : Behaviour
             var head = pos + Vector3.UnitY;
             if (Physics.Linecast(head, mainCamHolder.Position, out var hit, wallLayer, QueryTriggerInteraction.Ignore))
             {
-                mainCamHolder.Position = Vector3.Lerp(mainCamHolder.Position, hit.point, 0.9f);
+                // Pulled in front of the wall, but never into the skater's body: closer than that
+                // the screen fills with its back and cap.
+                var pulled = Vector3.Lerp(mainCamHolder.Position, hit.point, 0.9f);
+                var away = pulled - head;
+                if (away.LengthSquared() < minCameraDistance * minCameraDistance)
+                {
+                    var dir = mainCamHolder.Position - head;
+                    if (dir.LengthSquared() < 1e-6f) dir = -transform.Forward;
+                    pulled = head + Vector3.Normalize(dir) * minCameraDistance;
+                }
+                mainCamHolder.Position = pulled;
             }
             else
             {

@@ -267,8 +267,11 @@ public partial class PlayerController : GroundDrive
         var stanceForward = stance.Forward;
         if (playerRb != null)
         {
+            // Along the ground plan only: flying straight up off a lip, the velocity says nothing
+            // of a heading, and looking along it would swing the skater round at random.
             var v = playerRb.velocity;
-            if (v.LengthSquared() > 1e-6f) transform.Rotation = MathX.LookRotation(v, Vector3.UnitY);
+            v.Y = 0f;
+            if (v.LengthSquared() > 0.25f) transform.Rotation = MathX.LookRotation(v, Vector3.UnitY);
         }
         stance.Rotation = MathX.LookRotation(stanceForward, Vector3.UnitY);
         var e = stance.LocalEulerAngles;

@@ -32,8 +32,8 @@ public class DebugManager : Behaviour
     public GameObject debugContent;
     public InputField baseSpeedInputField = new(), speedIncrementInputField = new(), baseJumpInputField = new(), jumpIncrementInputField = new();
 
-    /// <summary>Hooks the interface fills: close the pause menu as the player would and hide the play menu; reset the tutorial and the missions screen.</summary>
-    public static Action closePauseMenu, resetTutorial, resetMissionsScreen;
+    /// <summary>Resets the tutorial's progress (the story sets it).</summary>
+    public static Action resetTutorial;
 
     public const int HomeScreenIndex = 1;
 
@@ -159,8 +159,13 @@ public class DebugManager : Behaviour
         SaveManager.DeleteAllData();
         SaveManager.SaveData(true);
         resetTutorial?.Invoke();
-        resetMissionsScreen?.Invoke();
-        closePauseMenu?.Invoke();
+        MissionsUIController.instance?.Reset();
+        var ui = UIManager.instance;
+        if (ui != null && !ui.IsDestroyed)
+        {
+            ui.ClosePauseMenu(true);
+            ui.TogglePlayMenu(false);
+        }
         CloseDebugContent();
         Engine.Current.Scenes.Load(HomeScreenIndex);
         Time.TimeScale = 1f;

@@ -22,8 +22,12 @@ public class DiscordPanel : Behaviour
 
     public static GameObject panelObj;
 
-    /// <summary>Hides and shows the play menu and touch controls while the panel is up (the HUD sets it).</summary>
-    public static Action<bool> togglePlayMenu;
+    /// <summary>Hides and shows the play menu and touch controls while the panel is up; the HUD's by default.</summary>
+    public static Action<bool> togglePlayMenu = visible =>
+    {
+        var ui = UIManager.instance;
+        if (ui != null && !ui.IsDestroyed) ui.TogglePlayMenu(visible);
+    };
 
     /// <summary>True while a generated mission runs (the mission generator sets it).</summary>
     public static Func<bool> missionInProgress;
@@ -36,11 +40,14 @@ public class DiscordPanel : Behaviour
         if (transform.ChildCount > 0) panelObj = transform.GetChild(0).gameObject;
         panelObj?.SetActive(false);
         GameManager.OnRespawn += ShowPanel;
+        // Closing the pause menu by the player offers it too.
+        UIManager.DiscordPanelHook = ShowPanel;
     }
 
     protected override void OnDestroy()
     {
         GameManager.OnRespawn -= ShowPanel;
+        if (UIManager.DiscordPanelHook == ShowPanel) UIManager.DiscordPanelHook = null;
         if (panelObj != null && panelObj.transform.Parent == transform) panelObj = null;
     }
 

@@ -68,17 +68,29 @@ public sealed class MenuNavigator
         var from = Focused;
         if (from == null) return false;
         Collect();
-        var c = Centre(from);
+        var f = from.Element.ScreenRect;
+        var c = f.Center;
         Button best = null;
         float bestScore = float.MaxValue;
         foreach (var b in candidates)
         {
             if (b == from) continue;
-            var d = Centre(b) - c;
-            float along = Vector2.Dot(d, direction);
-            if (along <= 1f) continue;
-            float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
-            float score = along + across * 2.5f;
+            var r = b.Element.ScreenRect;
+            if (Vector2.Dot(r.Center - c, direction) <= 1f) continue;
+            // The gap between the facing edges, and how far apart the two are across the move
+            // (nothing when they overlap): a wide row below is straight below whatever sits above it.
+            float gap, across;
+            if (direction.Y != 0f)
+            {
+                gap = direction.Y > 0f ? r.Top - f.Bottom : f.Top - r.Bottom;
+                across = MathF.Max(0f, MathF.Max(r.Left - f.Right, f.Left - r.Right));
+            }
+            else
+            {
+                gap = direction.X > 0f ? r.Left - f.Right : f.Left - r.Right;
+                across = MathF.Max(0f, MathF.Max(r.Top - f.Bottom, f.Top - r.Bottom));
+            }
+            float score = MathF.Max(0f, gap) + across * 3f + Vector2.Distance(r.Center, c) * 0.01f;
             if (score < bestScore)
             {
                 bestScore = score;
@@ -90,14 +102,18 @@ public sealed class MenuNavigator
         return true;
     }
 
-    /// <summary>Presses the focused button; with none, focuses the preferred one instead.</summary>
-    public bool Submit(Button fallback = null)
+    /// <summary>
+    /// Presses the focused button. With none, focuses the preferred one instead, and presses it
+    /// too when <paramref name="pressFallback"/> (a panel with one obvious button).
+    /// </summary>
+    public bool Submit(Button fallback = null, bool pressFallback = false)
     {
         var f = Focused;
         if (f == null || !Usable(f))
         {
-            EnsureFocus(fallback);
-            return false;
+            if (!EnsureFocus(fallback) || !pressFallback) return false;
+            f = Focused;
+            if (f != fallback) return false;
         }
         Journal.Write("Press", f.gameObject.Name);
         return f.Click();
@@ -129,12 +145,6 @@ public sealed class MenuNavigator
             }
         }
         return best;
-    }
-
-    static Vector2 Centre(Button b)
-    {
-        var r = b.Element.ScreenRect;
-        return new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
     }
 
     static bool IsUnder(Transform t, Transform root)

@@ -23,6 +23,8 @@ public static class MissionText
         if (string.IsNullOrEmpty(description)) return "";
         string plain = description.IndexOf('<') >= 0 ? RichText.StripTags(description) : description;
         if (plain.IndexOf('\n') >= 0 || plain.IndexOf('\r') >= 0) plain = plain.Replace("\r", " ").Replace("\n", " ");
+        // What is left between angle brackets is not one of our tags; it must not become one next to ours.
+        if (plain.IndexOf('<') >= 0 || plain.IndexOf('>') >= 0) plain = plain.Replace('<', '‹').Replace('>', '›');
         if (plain.Length <= MaxLength) return plain;
         int cut = plain.LastIndexOf(' ', MaxLength - 1);
         if (cut < MaxLength / 2) cut = MaxLength - 1;

@@ -111,6 +111,7 @@ public class NotificationsManager : Behaviour, UIManager.IModal
         if (missionsText != null) missionsText.Text = text;
         if (missionsNotification == null) return;
         missionsNotification.SetActive(true);
+        FitBanner();
         if (bannerTween != null && bannerTween.IsActive) bannerTween.Restart();
         else
         {
@@ -122,6 +123,20 @@ public class NotificationsManager : Behaviour, UIManager.IModal
         bannerTimer = StartCoroutine(HideBanner());
         Journal.Write("Banner", RichText.StripTags(text));
     }
+
+    // The banner grows with a long text (up to a limit), so every line stays on it.
+    void FitBanner()
+    {
+        var frame = missionsNotification.GetComponent<UiElement>();
+        if (frame == null || missionsText == null) return;
+        UiSystem.Current.Layout();
+        var te = missionsText.Element;
+        float insets = frame.Size.Y - te.Size.Y;
+        float height = Math.Clamp(UiKit.TextHeight(missionsText) + insets, BannerHeight, BannerHeight * 2.4f);
+        frame.SizeDelta = new Vector2(frame.SizeDelta.X, height);
+    }
+
+    public const float BannerHeight = 118f;
 
     IEnumerator HideBanner()
     {

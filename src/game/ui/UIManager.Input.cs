@@ -43,7 +43,7 @@ public partial class UIManager
         {
             navigator.SetScope(modal.ModalRoot);
             if (pause || back) modal.Back();
-            else if (submit) navigator.Submit(modal.DefaultButton);
+            else if (submit) navigator.Submit(modal.DefaultButton, pressFallback: true);
             else if (move != Vector2.Zero) navigator.Move(move, modal.DefaultButton);
             return;
         }

@@ -10,6 +10,7 @@ namespace Curbside.UI;
 public partial class UIManager
 {
     public const string LevelPrefix = "LVL<size=200%>\n";
+    public const float XpTextSize = 26f, CashTextSize = 34f, CountTextSize = 26f;
 
     void XpReceived(int amount) => UpdateXPUI(false);
 
@@ -24,7 +25,7 @@ public partial class UIManager
         int level = Math.Clamp(d.playerLevel, 1, table.Count - 1);
         int start = table[level - 1], next = table[level];
         int progress = d.xpAmount - start, span = next - start;
-        if (xpText != null) xpText.Text = "XP " + progress.ToString(ci) + " / " + span.ToString(ci);
+        if (xpText != null) UiKit.SetFitted(xpText, "XP " + progress.ToString(ci) + " / " + span.ToString(ci), XpTextSize);
         float target = span > 0 ? Math.Clamp((float)progress / span, 0f, 1f) : 1f;
         if (instant)
         {
@@ -87,7 +88,7 @@ public partial class UIManager
     public void UpdateCashUI()
     {
         if (cashText == null) return;
-        cashText.Text = (Data?.cashAmount ?? 0).ToString("N0", ci);
+        UiKit.SetFitted(cashText, (Data?.cashAmount ?? 0).ToString("N0", ci), CashTextSize);
     }
 
     // ---- top mission -----------------------------------------------------------------------------
@@ -148,7 +149,7 @@ public partial class UIManager
         {
             if (m.requiredCount > 1)
             {
-                if (topMissionCountText != null) topMissionCountText.Text = MissionText.Progress(m.achievedCount, m.requiredCount);
+                if (topMissionCountText != null) UiKit.SetFitted(topMissionCountText, MissionText.Progress(m.achievedCount, m.requiredCount), CountTextSize);
                 Show(count, true);
                 Show(steps, false);
             }
@@ -185,10 +186,10 @@ public partial class UIManager
     {
         if (frame == null || topMissionText == null) return;
         UiSystem.Current.Layout();
-        float title = Math.Clamp(TextHeight(topMissionText), 34f, 140f);
+        float title = Math.Clamp(UiKit.TextHeight(topMissionText), 34f, 140f);
         var steps = topMissionSubRequirementText;
         bool hasSteps = steps != null && steps.gameObject.ActiveSelf;
-        float stepsHeight = hasSteps ? Math.Clamp(TextHeight(steps), 28f, 200f) : 0f;
+        float stepsHeight = hasSteps ? Math.Clamp(UiKit.TextHeight(steps), 28f, 200f) : 0f;
         const float top = 48f, gap = 8f, bar = 14f, bottom = 18f;
         var te = topMissionText.Element;
         te.SizeDelta = new Vector2(te.SizeDelta.X, title);
@@ -201,12 +202,4 @@ public partial class UIManager
         frame.SizeDelta = new Vector2(frame.SizeDelta.X, top + title + gap + (hasSteps ? stepsHeight + gap : 0f) + bar + bottom + 4f);
     }
 
-    // A label's text height in canvas units, for the width it has now.
-    static float TextHeight(Label l)
-    {
-        var e = l.Element;
-        float scale = e.ScreenScale.Y;
-        if (scale <= 0f || !e.IsDrawn) return l.FontSize * l.LineSpacing * 2f;
-        return l.GetLayout().Height / scale + 4f;
-    }
 }

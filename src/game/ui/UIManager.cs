@@ -98,13 +98,24 @@ public partial class UIManager : Behaviour
         scenes = Engine.Current.Scenes;
         scenes.Loaded += OnSceneLoaded;
         PlayerRespawner.closePauseMenu = () => ClosePauseMenu(false);
+        // The game below the interface asks through these: the mission clock stands still while
+        // the menu is open, talks and tutorials hide the play menu.
+        ScreenHooks.pauseMenuOpen = () => IsPauseMenuOpen;
+        ScreenHooks.closePauseMenu = () => ClosePauseMenu(false);
+        ScreenHooks.showPlayMenu = TogglePlayMenu;
     }
 
     protected override void OnDestroy()
     {
         if (scenes != null) scenes.Loaded -= OnSceneLoaded;
         scenes = null;
-        if (instance == this) RestoreClock();
+        if (instance == this)
+        {
+            RestoreClock();
+            ScreenHooks.pauseMenuOpen = null;
+            ScreenHooks.closePauseMenu = null;
+            ScreenHooks.showPlayMenu = null;
+        }
         Singletons.Release(ref instance, this);
     }
 

@@ -169,6 +169,28 @@ public static class UiKit
         return e.gameObject;
     }
 
+    /// <summary>
+    /// Sets a one-line label's text at the largest size up to <paramref name="maxSize"/> at which it
+    /// fits its width, so a long figure shrinks instead of running out of its frame.
+    /// </summary>
+    public static void SetFitted(Label l, string text, float maxSize)
+    {
+        l.Text = text;
+        float width = l.Element.Size.X;
+        var plain = l.Parsed.PlainText;
+        float measured = UiSystem.Current.TextMeasurer.MeasureWidth(plain, maxSize, l.IsBold, false);
+        l.FontSize = measured > width && measured > 0f ? MathF.Max(8f, maxSize * width / measured) : maxSize;
+    }
+
+    /// <summary>A label's text height in canvas units for the width it has now (after a layout pass; an estimate before one).</summary>
+    public static float TextHeight(Label l)
+    {
+        var e = l.Element;
+        float scale = e.ScreenScale.Y;
+        if (scale <= 0f || !e.IsDrawn) return l.FontSize * l.LineSpacing * 2f;
+        return l.GetLayout().Height / scale + 4f;
+    }
+
     /// <summary>Colours every shape of an icon (and a caption's text) alike.</summary>
     public static void Tint(Transform icon, Color color)
     {

@@ -25,6 +25,12 @@ public sealed class Transform : Component
     /// <summary>Bumped whenever this transform's own pose is set (not when an ancestor moves).</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped whenever the world pose may have changed, by this transform or by any parent moving:
+    /// a reader that keeps the number since its last look can skip a pose that cannot have moved.
+    /// </summary>
+    public int WorldVersion { get; private set; }
+
     public Transform Parent
     {
         get => parent;
@@ -269,6 +275,7 @@ public sealed class Transform : Component
     void MarkDirty()
     {
         Version++;
+        WorldVersion++;
         if (worldDirty) return;
         worldDirty = true;
         foreach (var c in children) c.MarkDirtyFromParent();
@@ -280,6 +287,7 @@ public sealed class Transform : Component
     {
         if (worldDirty) return;
         worldDirty = true;
+        WorldVersion++;
         foreach (var c in children) c.MarkDirtyFromParent();
     }
 

@@ -23,6 +23,7 @@ public abstract class Collider : Behaviour
     internal Quaternion syncedRotation;
     internal Vector3 syncedScale;
     internal int syncedVersion;
+    internal int syncedWorldVersion;
 
     bool trigger;
     PhysicMaterial shared;

@@ -161,6 +161,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
         c.syncedRotation = rot;
         c.syncedScale = scale;
         c.syncedVersion = t.Version;
+        c.syncedWorldVersion = t.WorldVersion;
         inWorld.Add(c);
     }
 
@@ -330,8 +331,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
             var t = c.transform;
             if (c.staticBody != null)
             {
+                // Most of a level never moves: nothing to read unless something moved it or a parent.
+                if (t.WorldVersion == c.syncedWorldVersion) continue;
                 var pos = t.Position;
                 var rot = t.Rotation;
+                c.syncedWorldVersion = t.WorldVersion;
                 if (pos == c.syncedPosition && rot == c.syncedRotation && t.LossyScale == c.syncedScale) continue;
                 if (t.LossyScale != c.syncedScale) { Enqueue(c); continue; }
                 c.staticBody.Position = PhysicsMath.J(pos);

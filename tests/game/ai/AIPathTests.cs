@@ -75,6 +75,33 @@ public class AIPathTests
         Assert.NotEqual(a, Choices(8));
     }
 
+    [Fact]
+    public void SomethingRidingTheNetworkOnItsOwnAlsoTakesAnotherPathAtEachJunction()
+    {
+        SplineFollower follower = null;
+        SplinePath[] loops = null;
+        using var rig = new AIRig(r =>
+        {
+            loops = Clover(out _);
+            var cart = new GameObject("Cart");
+            follower = cart.AddComponent<SplineFollower>(f =>
+            {
+                f.followSpeed = 15f;
+                f.wrapMode = SplineWrapMode.Loop;
+            });
+            follower.Spline = loops[0];
+            cart.AddComponent<NewBehaviourScript>();
+        });
+        follower.SetPercent(0.5);
+        var seen = new HashSet<SplinePath> { loops[0] };
+        for (int i = 0; i < 60 * 20; i++)
+        {
+            rig.Step();
+            seen.Add(follower.Spline);
+        }
+        Assert.Equal(3, seen.Count);
+    }
+
     static IReadOnlyList<SplineNodePass> Passing(SplineNode node, SplinePath path, int point) =>
         new[] { new SplineNodePass(node, path, point) };
 

@@ -27,15 +27,18 @@ public class ChatGroupPanelTests
                 new GameObject("GameManager").AddComponent<GameManager>();
             });
             Panel = panel;
+            saved = DiscordPanel.togglePlayMenu;
             DiscordPanel.togglePlayMenu = PlayMenu.Add;
             DiscordPanel.missionInProgress = null;
         }
+
+        readonly Action<bool> saved;
 
         public bool Shown => DiscordPanel.panelObj.ActiveSelf;
 
         public void Dispose()
         {
-            DiscordPanel.togglePlayMenu = null;
+            DiscordPanel.togglePlayMenu = saved;
             G.Dispose();
         }
     }

@@ -63,15 +63,11 @@ public static class AISkaterFactory
         new() { gender = 2, stance = 1, top = new(0.98f, 0.55f, 0.2f), bottoms = new(0.35f, 0.45f, 0.7f), headwear = new(0.55f, 0.2f, 0.6f), hair = new(0.75f, 0.35f, 0.15f), skin = new(0.98f, 0.85f, 0.74f), shoes = new(0.85f, 0.3f, 0.55f) },
     };
 
-    public const float Mass = 100f;
-
     /// <summary>
     /// A firm sideways grip: the skater's velocity follows its heading closely, so steering toward
     /// its path settles in a couple of seconds instead of swaying across it for many.
     /// </summary>
     public const float Drift = -4f;
-    public const float CapsuleRadius = 0.25f;
-    public const float CapsuleHeight = 1.8f;
 
     /// <summary>Kicks sized for the body's mass: a hop up and a shove to the side off the rail.</summary>
     public const float DismountUpImpulse = 600f;
@@ -91,25 +87,7 @@ public static class AISkaterFactory
 
         var bodyObject = new GameObject(BodyName, s.Root.transform) { Tag = Tag, Layer = GameLayers.AI };
         bodyObject.transform.SetPositionAndRotation(start, heading);
-        s.Body = bodyObject.AddComponent<Rigidbody>(rb =>
-        {
-            rb.mass = Mass;
-            rb.useGravity = false;
-            rb.freezeRotation = true;
-            rb.drag = 1f;
-        });
-        var capsule = bodyObject.AddComponent<CapsuleCollider>(c =>
-        {
-            c.radius = CapsuleRadius;
-            c.height = CapsuleHeight;
-            c.center = new Vector3(0f, CapsuleHeight * 0.5f - SkaterSkeleton.WheelDrop, 0f);
-            c.material = new PhysicMaterial("Skater")
-            {
-                dynamicFriction = 0f,
-                staticFriction = 0f,
-                frictionCombine = PhysicMaterialCombine.Average,
-            };
-        });
+        (s.Body, var capsule) = SkaterFactory.AddBody(bodyObject);
         bodyObject.AddComponent<AIHitProxy>();
         bodyObject.AddComponent<AIZoneDetails>();
 

@@ -45,8 +45,9 @@ public static class SkaterFactory
     public const float CapsuleHeight = 1.8f;
 
     /// <summary>Where the camera sits behind the skater: up and back, looking down a little.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 2.2f, -4.2f);
-    public const float CameraPitch = 12f;
+    // High enough and pitched down enough that the deck shows as the board flips under the feet.
+    public static readonly Vector3 CameraOffset = new(0f, 2.7f, -4.4f);
+    public const float CameraPitch = 18f;
     public const float CameraFieldOfView = 60f;
 
     /// <summary>Builds a skater standing with its wheels on <paramref name="ground"/>, heading <paramref name="yaw"/> degrees from +z.</summary>
@@ -60,25 +61,7 @@ public static class SkaterFactory
         // The physical skater: a capsule resting on its bottom, which is where the wheels touch.
         var bodyObject = new GameObject(BodyName) { Tag = PlayerTag, Layer = GameLayers.Player };
         bodyObject.transform.SetPositionAndRotation(start, heading);
-        s.Body = bodyObject.AddComponent<Rigidbody>(rb =>
-        {
-            rb.mass = Mass;
-            rb.useGravity = false;
-            rb.freezeRotation = true;
-            rb.drag = 1f;
-        });
-        s.Collider = bodyObject.AddComponent<CapsuleCollider>(c =>
-        {
-            c.radius = CapsuleRadius;
-            c.height = CapsuleHeight;
-            c.center = new Vector3(0f, CapsuleHeight * 0.5f - SkaterSkeleton.WheelDrop, 0f);
-            c.material = new PhysicMaterial("Skater")
-            {
-                dynamicFriction = 0f,
-                staticFriction = 0f,
-                frictionCombine = PhysicMaterialCombine.Average,
-            };
-        });
+        (s.Body, s.Collider) = AddBody(bodyObject);
 
         // Collisions reach the fall manager through the body.
         bodyObject.AddComponent<PlayerHitProxy>();
@@ -182,6 +165,34 @@ public static class SkaterFactory
             pc.cameraRotationOffset = new Vector3(CameraPitch, 0f, 0f);
         });
         return s;
+    }
+
+    /// <summary>
+    /// The rigid capsule every skater rides on, the player's and the computer's: no gravity of the
+    /// engine's (the controller has its own), no tipping over, and a frictionless board.
+    /// </summary>
+    public static (Rigidbody Body, CapsuleCollider Collider) AddBody(GameObject bodyObject)
+    {
+        var body = bodyObject.AddComponent<Rigidbody>(rb =>
+        {
+            rb.mass = Mass;
+            rb.useGravity = false;
+            rb.freezeRotation = true;
+            rb.drag = 1f;
+        });
+        var collider = bodyObject.AddComponent<CapsuleCollider>(c =>
+        {
+            c.radius = CapsuleRadius;
+            c.height = CapsuleHeight;
+            c.center = new Vector3(0f, CapsuleHeight * 0.5f - SkaterSkeleton.WheelDrop, 0f);
+            c.material = new PhysicMaterial("Skater")
+            {
+                dynamicFriction = 0f,
+                staticFriction = 0f,
+                frictionCombine = PhysicMaterialCombine.Average,
+            };
+        });
+        return (body, collider);
     }
 
     static void BuildCamera(BuiltSkater s, Vector3 start, Quaternion heading)

@@ -13,6 +13,7 @@ public static class SkaterMotions
     public const string Transition = "Transition";
     public const string StartTrick = "StartTrick";
     public const string StopTrick = "StopTrick";
+    public const string LeftTheGround = "LeftTheGround";
 
     /// <summary>The motion of a state value (the board's reversed states share their plain twin's).</summary>
     public static SkaterMotion For(SkaterState state) => state switch
@@ -82,14 +83,14 @@ public static class SkaterMotions
             p.Chest.Y -= 3f;
             p.BoardAngles.Z = 1.5f;
         });
-        return new SkaterMotion("Ride", 2f, true).Key(0f, a).Key(1f, b);
+        return OffTheGround(new SkaterMotion("Ride", 2f, true).Key(0f, a).Key(1f, b), 2f);
     }
 
     static SkaterMotion CrouchRoll()
     {
         var a = Crouch();
         var b = a.With(p => { p.Pelvis.Y -= 0.015f; p.Head.Y -= 4f; });
-        return new SkaterMotion("Crouch", 1.6f, true).Key(0f, a).Key(0.8f, b);
+        return OffTheGround(new SkaterMotion("Crouch", 1.6f, true).Key(0f, a).Key(0.8f, b), 1.6f);
     }
 
     /// <summary>Leaning into a turn: -1 left (heels, for a regular rider), 1 right (toes).</summary>
@@ -114,7 +115,18 @@ public static class SkaterMotions
             Arms(p, new Vector3(0.16f, -0.38f, 0.22f), new Vector3(0.2f, -0.4f, 0.1f));
         }
         var b = p.With(q => { q.Pelvis.Y -= 0.015f; q.BoardAngles.Z -= side * 1.5f; });
-        return new SkaterMotion(name, 1.2f, true).Key(0f, p).Key(0.6f, b);
+        return OffTheGround(new SkaterMotion(name, 1.2f, true).Key(0f, p).Key(0.6f, b), 1.2f);
+    }
+
+    /// <summary>
+    /// Riding clips ask every fifth of a second whether the board is still on the ground: rolled
+    /// off a ledge or out over a lip, the skater falls (or grabs, on vert) instead of riding on in
+    /// mid-air.
+    /// </summary>
+    static SkaterMotion OffTheGround(SkaterMotion m, float length)
+    {
+        for (float t = 0.1f; t < length; t += 0.2f) m.Event(t, LeftTheGround);
+        return m;
     }
 
     /// <summary>Push pose at a moment of the stride (0 foot lifted forward, 1 foot planted ahead, 2 pushed back, 3 lifting behind).</summary>
@@ -169,11 +181,11 @@ public static class SkaterMotions
         .Event(0.62f, Transition, 2);
 
     /// <summary>Pushing over and over while the stick is held forward.</summary>
-    static SkaterMotion PushLoop() => new SkaterMotion("Push", 0.95f, true)
+    static SkaterMotion PushLoop() => OffTheGround(new SkaterMotion("Push", 0.95f, true)
         .Key(0f, Stride(0))
         .Key(0.16f, Stride(1))
         .Key(0.5f, Stride(2))
-        .Key(0.7f, Stride(3));
+        .Key(0.7f, Stride(3)), 0.95f);
 
     static SkaterMotion Stumble()
     {
@@ -299,13 +311,14 @@ public static class SkaterMotions
     static SkaterMotion Grab(string name, BodyPose held)
     {
         var air = Air();
-        return new SkaterMotion(name, 0.9f, false)
+        // Short enough to finish well inside a flight off the lip: the hand lets go by 0.5 s.
+        return new SkaterMotion(name, 0.72f, false)
             .Key(0f, air)
-            .Key(0.2f, held)
-            .Key(0.62f, held.With(p => p.Pelvis.Y -= 0.015f))
-            .Key(0.88f, air)
+            .Key(0.15f, held)
+            .Key(0.42f, held.With(p => p.Pelvis.Y -= 0.015f))
+            .Key(0.62f, air)
             .Event(0.05f, StartTrick)
-            .Event(0.88f, StopTrick);
+            .Event(0.5f, StopTrick);
     }
 
     /// <summary>Knees pulled up to the chest and the back rounded, so the hands reach the lifted board.</summary>

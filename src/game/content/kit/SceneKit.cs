@@ -28,7 +28,11 @@ public sealed class SceneKit
     /// degrees from +z; <paramref name="furnish"/> adds what the scene wires to the skater
     /// (respawn points, scene rules, the camera's sky).
     /// </summary>
-    public static SceneKit Gameplay(Func<GameObject> level, Vector3 start, float yaw = 0f, Action<SceneKit> furnish = null)
+    public static SceneKit Gameplay(Func<GameObject> level, Vector3 start, float yaw = 0f, Action<SceneKit> furnish = null) =>
+        Gameplay(level, () => (start, yaw), furnish);
+
+    /// <summary>As above, with the skater's start read from the built level (a marker in its file, say).</summary>
+    public static SceneKit Gameplay(Func<GameObject> level, Func<(Vector3 At, float Yaw)> start, Action<SceneKit> furnish = null)
     {
         GameLayers.Define();
         var engine = Engine.Current;
@@ -37,7 +41,8 @@ public sealed class SceneKit
         {
             ServiceKit.BuildGameplay();
             var kit = new SceneKit { Level = level?.Invoke() };
-            kit.Skater = SkaterFactory.Build(start, yaw);
+            var (at, yaw) = start();
+            kit.Skater = SkaterFactory.Build(at, yaw);
             // The tunnel warps and the character select's hand-over fade the camera's own picture.
             kit.Camera.gameObject.AddComponent<CameraFade>();
             furnish?.Invoke(kit);

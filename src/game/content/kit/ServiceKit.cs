@@ -45,6 +45,7 @@ public static class ServiceKit
         new("GraphicsSettingsManager", "the saved graphics options are not applied", go => go.AddComponent<GraphicsSettingsManager>()),
         new(LoadingScreenName, "screen fades and the loading bar do not show", LoadingScreenKit),
         new(DebugPanelKit.CanvasName, "testers have no debug panel", DebugPanelKit.Build),
+        new(ChatGroupPanelKit.ObjectName, "the chat-group invitation is never offered", ChatGroupPanelKit.Build),
         new(HudLayout.ObjectName, "no HUD or pause menu shows", go => HudLayout.Build(go)),
         new(NotificationsLayout.ObjectName, "no mission banner or reward panel shows", go => NotificationsLayout.Build(go)),
     };

@@ -14,6 +14,9 @@ public sealed class Arrow : LevelPiece
     public float Width = 1.2f;
     public bool Shown = true;
 
+    // The game switches it on and off, so it never merges into the still drawing.
+    public Arrow() => Static = false;
+
     protected override string DefaultName => "Arrow";
     protected override Color DefaultColor => LevelPalette.KerbPaint;
 

@@ -30,28 +30,43 @@ public sealed class Building : LevelPiece
         if (!Windows) return;
         var mb = new MeshBuilder();
         int floors = (int)((Size.Y - 1.5f) / FloorHeight);
-        const float depth = 0.06f, w = 1.3f, h = 1.6f;
+        const float lift = 0.03f, w = 1.3f, h = 1.6f;
+        float hx = Size.X * 0.5f + lift, hz = Size.Z * 0.5f + lift;
         for (int f = 0; f < floors; f++)
         {
             float y = 1.8f + f * FloorHeight + h * 0.5f;
             if (y + h * 0.5f > Size.Y - 0.4f) break;
             // Lit and unlit panes in a fixed pattern, so a facade is not one flat grid.
             Color Pane(int i) => ((i * 7 + f * 3) % 5 == 0) ? LevelPalette.WindowLit : LevelPalette.Window;
-            Row(mb, Size.X, y, i => new Vector3(i, y, -Size.Z * 0.5f - depth * 0.5f), new Vector3(w, h, depth), Pane);
-            Row(mb, Size.X, y, i => new Vector3(i, y, Size.Z * 0.5f + depth * 0.5f), new Vector3(w, h, depth), Pane);
-            Row(mb, Size.Z, y, i => new Vector3(-Size.X * 0.5f - depth * 0.5f, y, i), new Vector3(depth, h, w), Pane);
-            Row(mb, Size.Z, y, i => new Vector3(Size.X * 0.5f + depth * 0.5f, y, i), new Vector3(depth, h, w), Pane);
+            // One flat pane a window, just off the wall: a city of towers is hundreds of thousands of them.
+            Row(mb, Size.X, i => new Vector3(i, y, -hz), Vector3.UnitX, -Vector3.UnitZ, w, h, Pane);
+            Row(mb, Size.X, i => new Vector3(-i, y, hz), -Vector3.UnitX, Vector3.UnitZ, w, h, Pane);
+            Row(mb, Size.Z, i => new Vector3(-hx, y, -i), -Vector3.UnitZ, -Vector3.UnitX, w, h, Pane);
+            Row(mb, Size.Z, i => new Vector3(hx, y, i), Vector3.UnitZ, Vector3.UnitX, w, h, Pane);
         }
         if (mb.TriangleCount == 0) return;
         var windows = new GameObject("Windows", root.transform);
         mb.Draw(windows, "Windows").castShadows = false;
     }
 
-    void Row(MeshBuilder mb, float length, float y, Func<float, Vector3> at, Vector3 size, Func<int, Color> pane)
+    /// <summary>A row of panes along a face: <paramref name="across"/> runs along the face, <paramref name="outward"/> is its normal.</summary>
+    void Row(MeshBuilder mb, float length, Func<float, Vector3> at, Vector3 across, Vector3 outward, float w, float h, Func<int, Color> pane)
     {
         int count = (int)((length - 1f) / WindowSpacing);
         if (count < 1) return;
         float start = -(count - 1) * WindowSpacing * 0.5f;
-        for (int i = 0; i < count; i++) mb.Box(at(start + i * WindowSpacing), size, pane(i));
+        var half = across * (w * 0.5f);
+        var up = new Vector3(0f, h * 0.5f, 0f);
+        for (int i = 0; i < count; i++)
+        {
+            var c = at(start + i * WindowSpacing);
+            // Corners counter-clockwise seen from outside.
+            var a = c - half - up;
+            var b = c - half + up;
+            var d = c + half + up;
+            var e = c + half - up;
+            if (Vector3.Dot(Vector3.Cross(b - a, d - a), outward) < 0f) mb.Quad(a, e, d, b, pane(i), false);
+            else mb.Quad(a, b, d, e, pane(i), false);
+        }
     }
 }

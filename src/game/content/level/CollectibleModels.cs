@@ -184,17 +184,17 @@ public static class CollectibleModels
             {
                 // Held up to the view, nose to the right: the painted underside toward the player.
                 var turn = MathX.Euler(0f, 0f, 15f);
-                ModelParts.Box(root.transform, "Deck", Vector3.Zero, new Vector3(0.24f, 0.07f, 0.008f), Gold, turn);
-                foreach (float x in new[] { -0.1f, 0.1f })
-                    ModelParts.Shape(root.transform, "Kick", PrimitiveType.Cylinder, Vector3.Transform(new Vector3(x * 1.2f, 0f, 0f), turn), new Vector3(0.07f, 0.004f, 0.07f), Gold, turn * MathX.Euler(90f, 0f, 0f));
+                ModelParts.Box(root.transform, "Deck", Vector3.Zero, new Vector3(0.15f, 0.045f, 0.006f), Gold, turn);
+                foreach (float x in new[] { -0.075f, 0.075f })
+                    ModelParts.Shape(root.transform, "Kick", PrimitiveType.Cylinder, Vector3.Transform(new Vector3(x, 0f, 0f), turn), new Vector3(0.045f, 0.003f, 0.045f), Gold, turn * MathX.Euler(90f, 0f, 0f));
                 break;
             }
             default:
-                ModelParts.Box(root.transform, "Grip Tape", Vector3.Zero, new Vector3(0.24f, 0.07f, 0.004f), Grip, MathX.Euler(0f, 0f, 15f));
+                ModelParts.Box(root.transform, "Grip Tape", Vector3.Zero, new Vector3(0.15f, 0.045f, 0.003f), Grip, MathX.Euler(0f, 0f, 15f));
                 break;
         }
         // Where it sits under the camera: a little right of centre and below the middle of the view.
-        root.transform.LocalPosition = new Vector3(0.17f, -0.06f, 0.6f);
+        root.transform.LocalPosition = new Vector3(0.2f, -0.05f, 0.8f);
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>()) r.castShadows = false;
         return root;
     }

@@ -10,12 +10,14 @@ namespace Curbside.Content.Level;
 /// through, or a trash can to knock over. Its name is its identity in the saved game, so each
 /// must have its own. Crates are <see cref="CratePiece"/>.
 /// </summary>
+[LevelKind("collectible")]
 public sealed class CollectiblePiece : LevelPiece
 {
-    public CollectibleType Kind = CollectibleType.bronze;
+    /// <summary>Which collectible it is.</summary>
+    public CollectibleType Type = CollectibleType.bronze;
 
     /// <summary>For letters: which letter.</summary>
-    public char Letter = 'S';
+    public string Letter = "S";
 
     /// <summary>Once collected, stay as a see-through shell.</summary>
     public bool TransparentAfterCollect;
@@ -25,8 +27,8 @@ public sealed class CollectiblePiece : LevelPiece
 
     public const float FireRingRadius = 1.1f;
 
-    protected override string DefaultName => Kind + " Collectible";
-    protected override Color DefaultColor => Kind switch
+    protected override string DefaultName => Type + " Collectible";
+    protected override Color DefaultColor => Type switch
     {
         CollectibleType.silver => CollectibleModels.Silver,
         CollectibleType.gold => CollectibleModels.Gold,
@@ -43,14 +45,14 @@ public sealed class CollectiblePiece : LevelPiece
 
     protected override void BuildInto(GameObject root)
     {
-        if (Kind == CollectibleType.crate)
+        if (Type == CollectibleType.crate)
             throw new InvalidOperationException($"{root.Name}: crates are placed as crate pieces, which know how they break");
-        if (Kind == CollectibleType.trashcan) BuildTrashCan(root);
+        if (Type == CollectibleType.trashcan) BuildTrashCan(root);
         else BuildPickup(root);
-        root.AddComponent<Outline>(o => o.color = Kind == CollectibleType.trashcan ? new Color(0.4f, 1f, 0.5f) : new Color(1f, 0.9f, 0.3f));
+        root.AddComponent<Outline>(o => o.color = Type == CollectibleType.trashcan ? new Color(0.4f, 1f, 0.5f) : new Color(1f, 0.9f, 0.3f));
         root.AddComponent<CollectibleController>(c =>
         {
-            c.myType = Kind;
+            c.myType = Type;
             c.isTransparentAfterCollect = TransparentAfterCollect;
             c.collectedMaterial = ShellMaterial;
             c.collectedParticles = Sparkle(MainColor);
@@ -59,7 +61,6 @@ public sealed class CollectiblePiece : LevelPiece
 
     void BuildTrashCan(GameObject root)
     {
-        root.AddComponent<Rigidbody>(b => { b.mass = 3f; b.drag = 0.1f; b.angularDrag = 0.2f; });
         root.AddComponent<BoxCollider>(b =>
         {
             b.size = new Vector3(0.5f, 0.9f, 0.5f);
@@ -67,14 +68,33 @@ public sealed class CollectiblePiece : LevelPiece
             b.sharedMaterial = Concrete;
         });
         CollectibleModels.TrashCan(root.transform);
+        Reach(root, new Vector3(0.5f, 0.9f, 0.5f), 0.35f);
+        // Standing still it is scenery; it becomes a free body when something comes near.
+        root.AddComponent<RestUntilApproached>(b => { b.mass = 3f; b.drag = 0.1f; b.angularDrag = 0.2f; });
+    }
+
+    /// <summary>
+    /// A trigger a little larger than a standing thing, on the thing's own object and lifted clear
+    /// of the floor, that lets it go as a free body when something moving comes near. It must be
+    /// added after the thing's solid box, which stays the object's first collider.
+    /// </summary>
+    public static BoxCollider Reach(GameObject root, Vector3 size, float margin)
+    {
+        const float lift = 0.08f;
+        return root.AddComponent<BoxCollider>(b =>
+        {
+            b.isTrigger = true;
+            b.size = new Vector3(size.X + 2f * margin, size.Y + margin - lift, size.Z + 2f * margin);
+            b.center = new Vector3(0f, lift + (size.Y + margin - lift) * 0.5f, 0f);
+        });
     }
 
     void BuildPickup(GameObject root)
     {
         root.Layer = GameLayers.Trigger;
         var spinner = new GameObject("Spinner", root.transform);
-        spinner.transform.LocalPosition = new Vector3(0f, Kind == CollectibleType.fireRing ? FireRingRadius + 0.25f : Hover, 0f);
-        switch (Kind)
+        spinner.transform.LocalPosition = new Vector3(0f, Type == CollectibleType.fireRing ? FireRingRadius + 0.25f : Hover, 0f);
+        switch (Type)
         {
             case CollectibleType.fireRing:
                 CollectibleModels.FireRing(spinner.transform, FireRingRadius);
@@ -89,7 +109,7 @@ public sealed class CollectiblePiece : LevelPiece
                 return;
             case CollectibleType.skateLetter:
             case CollectibleType.grindLetter:
-                CollectibleModels.Letter(spinner.transform, Letter, MainColor);
+                CollectibleModels.Letter(spinner.transform, string.IsNullOrEmpty(Letter) ? 'S' : Letter[0], MainColor);
                 break;
             case CollectibleType.sprayCan:
                 spinner.transform.LocalPosition -= new Vector3(0f, 0.2f, 0f);

@@ -10,6 +10,7 @@ namespace Curbside.Content.Level;
 /// it harder than <see cref="Durability"/>. It may hold a skateboard part. Its name is its
 /// identity in the saved game, so each must have its own.
 /// </summary>
+[LevelKind("crate")]
 public sealed class CratePiece : LevelPiece
 {
     public float Size = 0.8f;
@@ -37,7 +38,6 @@ public sealed class CratePiece : LevelPiece
 
     protected override void BuildInto(GameObject root)
     {
-        root.AddComponent<Rigidbody>(b => { b.mass = Mass; b.drag = 0.2f; b.angularDrag = 0.5f; });
         root.AddComponent<BoxCollider>(b =>
         {
             b.size = new Vector3(Size);
@@ -46,13 +46,8 @@ public sealed class CratePiece : LevelPiece
         });
         var model = new GameObject(BreakableObject.ObjectChildName, root.transform);
         CollectibleModels.Crate(model.transform, Size);
-        var trigger = new GameObject("Reach", root.transform) { Layer = GameLayers.Trigger };
-        trigger.AddComponent<BoxCollider>(b =>
-        {
-            b.isTrigger = true;
-            b.size = new Vector3(Size + 2f * TriggerMargin, Size + TriggerMargin, Size + 2f * TriggerMargin);
-            b.center = new Vector3(0f, (Size + TriggerMargin) * 0.5f, 0f);
-        });
+        CollectiblePiece.Reach(root, new Vector3(Size), TriggerMargin);
+        root.AddComponent<RestUntilApproached>(b => { b.mass = Mass; b.drag = 0.2f; b.angularDrag = 0.5f; });
         root.AddComponent<Outline>(o => o.color = new Color(1f, 0.6f, 0.2f));
         root.AddComponent<CollectibleController>(c => c.myType = CollectibleType.crate);
         float size = Size;

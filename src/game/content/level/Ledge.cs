@@ -24,7 +24,7 @@ public sealed class Ledge : LevelPiece
         var centre = StandingBox(root, Size, GameLayers.Ground);
         VisualBox(root.transform, "Mesh", centre, Size, MainColor);
         float x = EdgeSide * Size.X * 0.5f;
-        VisualBox(root.transform, "Edge", new Vector3(x - EdgeSide * 0.02f, Size.Y - 0.015f, 0f), new Vector3(0.05f, 0.04f, Size.Z + 0.01f), LevelPalette.Steel);
+        VisualBox(root.transform, "Edge", new Vector3(x - EdgeSide * 0.02f, Size.Y - 0.015f, 0f), new Vector3(0.05f, 0.04f, Size.Z + 0.01f), LevelPalette.Grindable);
         float half = Size.Z * 0.5f;
         GrindPath(root.transform, GrindType.Ledge, new Vector3(x, Size.Y, -half), new Vector3(x, Size.Y, half));
     }

@@ -37,6 +37,12 @@ public sealed class PlanterBox : LevelPiece
             Visual(root.transform, "Shrub " + i, PrimitiveType.Sphere, new Vector3(0f, h + s * 0.3f, z), new Vector3(s, s * 0.8f, s), leaves);
         }
         float ex = hx - Rim * 0.5f, ez = hz - Rim * 0.5f;
+        // The rim's top is the grindable edge: a coping strip in the grind colour runs round it.
+        var cap = new Color(LevelPalette.Grindable.R, LevelPalette.Grindable.G, LevelPalette.Grindable.B);
+        VisualBox(root.transform, "Coping Left", new Vector3(-ex, h + 0.01f, 0f), new Vector3(Rim * 0.6f, 0.02f, Size.Z - Rim * 0.4f), cap, false);
+        VisualBox(root.transform, "Coping Right", new Vector3(ex, h + 0.01f, 0f), new Vector3(Rim * 0.6f, 0.02f, Size.Z - Rim * 0.4f), cap, false);
+        VisualBox(root.transform, "Coping Front", new Vector3(0f, h + 0.01f, -ez), new Vector3(Size.X - Rim * 0.4f, 0.02f, Rim * 0.6f), cap, false);
+        VisualBox(root.transform, "Coping Back", new Vector3(0f, h + 0.01f, ez), new Vector3(Size.X - Rim * 0.4f, 0.02f, Rim * 0.6f), cap, false);
         GrindPath(root.transform, GrindType.Plant,
             new Vector3(-ex, h, -ez), new Vector3(ex, h, -ez), new Vector3(ex, h, ez), new Vector3(-ex, h, ez), new Vector3(-ex, h, -ez));
     }

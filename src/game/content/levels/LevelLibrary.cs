@@ -49,5 +49,7 @@ public static class LevelLibrary
         camera.backgroundColor = level.Sky;
         camera.fogStart = level.Fog.Start;
         camera.fogEnd = level.Fog.End;
+        // Past the end of the fog everything is the sky's colour: nothing there is worth drawing.
+        camera.farClipPlane = MathF.Max(camera.nearClipPlane + 1f, level.Fog.End + 20f);
     }
 }

@@ -32,11 +32,13 @@ public static class AiParkScene
     public const float RailStartX = 6f;
     public const float RailLength = 10f;
 
-    public const float LedgeStartX = 5f;
+    /// <summary>The ledge keeps more room than the rail: its face is a wall the riders beside it must not touch.</summary>
+    public const float LedgeOffset = 0.75f;
+    public const float LedgeStartX = 1f;
     public const float LedgeLength = 10f;
 
     /// <summary>The wall stands beside the outer south arc, on the riders' right, close enough to ride.</summary>
-    public const float WallGap = 0.65f;
+    public const float WallGap = 0.55f;
     public const float WallStartX = -4f;
     public const float WallLength = 18f;
     public const float WallHeight = 6f;
@@ -61,8 +63,8 @@ public static class AiParkScene
 
     static readonly Vector3[] MiddleArc =
     {
-        East, new(21f, 0f, 4f), new(15f, 0f, 7.2f), new(11f, 0f, MiddleZ), new(7f, 0f, MiddleZ), new(3f, 0f, MiddleZ), new(-1f, 0f, MiddleZ), new(-5f, 0f, MiddleZ),
-        new(-9f, 0f, MiddleZ), new(-13f, 0f, MiddleZ), new(-17f, 0f, 7.2f), new(-23f, 0f, 4f), West,
+        East, new(24f, 0f, 5f), new(19f, 0f, MiddleZ), new(15f, 0f, MiddleZ), new(11f, 0f, MiddleZ), new(7f, 0f, MiddleZ), new(3f, 0f, MiddleZ),
+        new(-1f, 0f, MiddleZ), new(-5f, 0f, MiddleZ), new(-9f, 0f, MiddleZ), new(-13f, 0f, MiddleZ), new(-17f, 0f, 7.2f), new(-23f, 0f, 4f), West,
     };
 
     // Straight along the wall well before it starts, so the riders come in parallel to it.
@@ -79,7 +81,10 @@ public static class AiParkScene
         new(12f, 0f, InnerSouthZ), new(21f, 0f, -7f), East,
     };
 
-    public static void Build()
+    public static void Build() => BuildWith(SkaterCount);
+
+    /// <summary>The sandbox with another number of skaters (none, or a crowd), for measuring what each costs.</summary>
+    public static void BuildWith(int skaterCount)
     {
         GameLayers.Define();
         ParkManagers.Build();
@@ -99,10 +104,11 @@ public static class AiParkScene
             if (loop.Path.gameObject.Name.EndsWith("-South", StringComparison.Ordinal)) WallRideEvents(loop.Path);
 
         var points = RespawnPoints();
-        for (int i = 0; i < SkaterCount; i++)
+        for (int i = 0; i < skaterCount; i++)
         {
+            // Spread round the network: loops share arcs, so equal percents would stack riders up.
             var loop = loops[i % loops.Length].Path;
-            double at = (i / loops.Length) * 0.5 + 0.1;
+            double at = (0.05 + i * 0.117) % 1.0;
             var sample = loop.Evaluate(at);
             var flat = new Vector3(sample.Forward.X, 0f, sample.Forward.Z);
             float yaw = MathX.ToEuler(MathX.LookRotation(flat, Vector3.UnitY)).Y;
@@ -145,15 +151,17 @@ public static class AiParkScene
     static void WallRideEvents(SplinePath path)
     {
         var events = path.GetComponent<AIPathEvents>();
-        events.Add(path.Project(new Vector3(WallStartX + 3f, 0f, SouthZ)), AIPathCommand.TryWallRiding);
-        events.Add(path.Project(new Vector3(WallStartX + 4.5f, 0f, SouthZ)), AIPathCommand.TryWallRiding);
+        // Tried all along the flight: whenever the rider is close enough to the wall, it rides it.
+        for (float x = WallStartX + 2f; x < WallStartX + 9f; x += 0.75f)
+            events.Add(path.Project(new Vector3(x, 0f, SouthZ)), AIPathCommand.TryWallRiding);
         events.Add(path.Project(new Vector3(WallStartX + WallLength - 3f, 0f, SouthZ)), AIPathCommand.TryWallie);
     }
 
     static Transform[] RespawnPoints()
     {
         var root = new GameObject("AI Respawn Points");
-        var at = new[] { new Vector3(0f, 0.5f, NorthZ), new Vector3(0f, 0.5f, MiddleZ), new Vector3(0f, 0.5f, SouthZ), new Vector3(0f, 0.5f, InnerSouthZ) };
+        // On open ground, where the heading a respawn gives (toward -z) is clear and a path is near.
+        var at = new[] { new Vector3(-JunctionX, 0.5f, 10f), new Vector3(-JunctionX, 0.5f, -10f), new Vector3(-18f, 0.5f, 30f), new Vector3(18f, 0.5f, -16f) };
         var points = new Transform[at.Length];
         for (int i = 0; i < at.Length; i++)
         {
@@ -174,12 +182,13 @@ public static class AiParkScene
         l.Add(new Rail { Name = RailName, Position = new Vector3(RailStartX, 0f, NorthZ + RailOffset), Yaw = -90f, Length = RailLength, Height = 0.45f, PostSpacing = 3f });
         l.Add(Volume("Grind Rail", new Vector3(RailStartX + 0.2f, 0f, NorthZ), new Vector3(0.8f, 3f, 3f), 0f, go => go.AddComponent<AIGrindTrigger>(g => g.grindAnimIndex = 20)));
         l.Add(Volume("Grind Rail Late", new Vector3(RailStartX - 1.2f, 0f, NorthZ), new Vector3(0.8f, 3f, 3f), 0f, go => go.AddComponent<AIGrindTrigger>(g => g.grindAnimIndex = 21)));
-        l.Add(Volume("Look North", new Vector3(-21f, 0f, 22.5f), new Vector3(3f, 2f, 3f), 230f, go => go.AddComponent<AILookTrigger>()));
+        l.Add(Volume("Look North", new Vector3(-20f, 0f, 24.3f), new Vector3(2f, 2f, 4f), 235f, go => go.AddComponent<AILookTrigger>()));
 
-        // Middle: an ollie with a kickflip, then the ledge on the riders' right in a random grind.
-        l.Add(Volume("Jump Middle", new Vector3(17f, 0f, 6f), new Vector3(1f, 2f, 4f), 0f, go => go.AddComponent<AIJumpTrigger>()));
-        l.Add(Volume("Kickflip Middle", new Vector3(16.4f, 0f, 6.3f), new Vector3(1f, 3f, 4f), 0f, go => go.AddComponent<AITrickTrigger>(t => t.trickName = "Kickflip")));
-        l.Add(new Ledge { Name = LedgeName, Position = new Vector3(LedgeStartX - LedgeLength * 0.5f, 0f, MiddleZ + RailOffset + 0.3f), Yaw = 90f, Size = new Vector3(0.6f, 0.45f, LedgeLength), EdgeSide = 1 });
+        // Middle, on the long straight (an ollie flies straight on): an ollie with a kickflip that
+        // comes down by the ledge, on the riders' right, to grind it in a random pose.
+        l.Add(Volume("Jump Middle", new Vector3(LedgeStartX + 11.5f, 0f, MiddleZ), new Vector3(1f, 2f, 3f), 0f, go => go.AddComponent<AIJumpTrigger>()));
+        l.Add(Volume("Kickflip Middle", new Vector3(LedgeStartX + 10.9f, 0f, MiddleZ), new Vector3(1f, 3f, 3f), 0f, go => go.AddComponent<AITrickTrigger>(t => t.trickName = "Kickflip")));
+        l.Add(new Ledge { Name = LedgeName, Position = new Vector3(LedgeStartX - LedgeLength * 0.5f, 0f, MiddleZ + LedgeOffset + 0.3f), Yaw = 90f, Size = new Vector3(0.6f, 0.45f, LedgeLength), EdgeSide = 1 });
         l.Add(Volume("Grind Ledge", new Vector3(LedgeStartX - 0.2f, 0f, MiddleZ), new Vector3(0.8f, 3f, 3f), 0f, go => go.AddComponent<AIRandomGrindTrigger>()));
         l.Add(Volume("Grind Ledge Late", new Vector3(LedgeStartX - 1.6f, 0f, MiddleZ), new Vector3(0.8f, 3f, 3f), 0f, go => go.AddComponent<AIRandomGrindTrigger>()));
 
@@ -211,7 +220,7 @@ public static class AiParkScene
     static void Watcher()
     {
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cam.transform.SetPositionAndRotation(new Vector3(0f, 38f, -52f), MathX.Euler(38f, 0f, 0f));
+        cam.transform.SetPositionAndRotation(AiWatchCamera.Overview, MathX.Euler(AiWatchCamera.OverviewAngles.X, 0f, 0f));
         cam.AddComponent<Camera>(c =>
         {
             c.fieldOfView = 55f;

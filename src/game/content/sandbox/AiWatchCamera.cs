@@ -6,13 +6,13 @@ namespace Curbside.Content.Sandbox;
 
 /// <summary>
 /// The computer-skater sandbox's camera. It starts high over the whole network; number keys 1 to 8
-/// ride behind one skater, 0 goes back up, and G, W and C pick the first skater grinding, riding
-/// the wall or lying crashed and watch it from the side.
+/// ride behind one skater, 0 goes back up, and G, W and C wait for the next skater to grind, ride
+/// the wall or crash and watch it from the side.
 /// </summary>
 public sealed class AiWatchCamera : Behaviour
 {
-    public static readonly Vector3 Overview = new(0f, 38f, -52f);
-    public static readonly Vector3 OverviewAngles = new(38f, 0f, 0f);
+    public static readonly Vector3 Overview = new(0f, 30f, -44f);
+    public static readonly Vector3 OverviewAngles = new(42f, 0f, 0f);
 
     /// <summary>The skater watched, or null for the overview.</summary>
     public AIController target;
@@ -32,9 +32,10 @@ public sealed class AiWatchCamera : Behaviour
             target = i == 0 || i > skaters.Length ? null : skaters[i - 1];
             fromSide = false;
         }
-        if (Input.GetKeyDown(Key.G)) Pick(c => c.aIGrindController != null && c.aIGrindController.grinding);
-        if (Input.GetKeyDown(Key.W)) Pick(c => c.wallRideController != null && c.wallRideController.wallRiding);
-        if (Input.GetKeyDown(Key.C)) Pick(c => c.fallManager != null && c.fallManager.isCrashed);
+        if (Input.GetKeyDown(Key.G)) waitingFor = Grinding;
+        if (Input.GetKeyDown(Key.W)) waitingFor = WallRiding;
+        if (Input.GetKeyDown(Key.C)) waitingFor = Crashed;
+        if (waitingFor != null && Pick(waitingFor)) waitingFor = null;
 
         var t = transform;
         if (target == null || target.IsDestroyed)
@@ -64,16 +65,28 @@ public sealed class AiWatchCamera : Behaviour
         return target.CalculateRenderingPosition();
     }
 
-    void Pick(Func<AIController, bool> which)
+    static readonly Func<AIController, bool> Grinding = c => c.aIGrindController != null && c.aIGrindController.grinding;
+    static readonly Func<AIController, bool> WallRiding = c => c.wallRideController != null && c.wallRideController.wallRiding;
+    static readonly Func<AIController, bool> Crashed = c => c.fallManager != null && c.fallManager.isCrashed;
+
+    // G, W and C wait for the next skater that does it, then watch that one.
+    Func<AIController, bool> waitingFor;
+
+    bool Pick(Func<AIController, bool> which)
     {
         foreach (var c in skaters)
         {
             if (c == null || c.IsDestroyed || !which(c)) continue;
             target = c;
             fromSide = true;
-            var eye = Watched() + Vector3.UnitY * 3f;
-            transform.Position = eye - c.transform.Forward * 6f;
-            return;
+            var at = Watched();
+            var heading = c.transform.Forward;
+            heading.Y = 0f;
+            heading = heading.LengthSquared() > 1e-6f ? Vector3.Normalize(heading) : Vector3.UnitZ;
+            transform.Position = at + new Vector3(heading.Z, 0f, -heading.X) * -6f + heading * 2f + Vector3.UnitY * 2.5f;
+            Journal.Write("watching", c.name);
+            return true;
         }
+        return false;
     }
 }

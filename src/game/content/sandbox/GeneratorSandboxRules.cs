@@ -15,7 +15,10 @@ public class GeneratorSandboxRules : Behaviour
 
     protected override void Awake()
     {
-        if (SaveManager.data != null && SaveManager.data.playerLevel < 2) SaveManager.data.playerLevel = 2;
+        var d = SaveManager.data;
+        if (d == null || d.playerLevel >= 2) return;
+        d.playerLevel = 2;
+        d.xpAmount = Math.Max(d.xpAmount, Kit.ServiceKit.LevelTable()[1]);
     }
 
     protected override void Update()

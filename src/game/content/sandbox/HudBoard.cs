@@ -10,7 +10,8 @@ namespace Curbside.Content.Sandbox;
 /// The interface sandbox's player: a fresh record becomes a level-3 player with cash, skill points,
 /// a skill at its top level, and missions of every state the screens show (a main quest with steps,
 /// one in progress, one to claim, one with instructions, one claimed, and one of bad data); a small
-/// board of generated offers stands in for the generator.
+/// board of generated offers stands in for the generator. F5 counts a crate (a progress banner), F6
+/// finishes the crates mission (the reward panel).
 /// </summary>
 public class HudBoard : Behaviour
 {
@@ -25,6 +26,30 @@ public class HudBoard : Behaviour
         MissionOffers.Current = new HudBoardOffers();
     }
 
+    // Keys that make things happen to the held missions, so a script can show a banner and a reward panel.
+    protected override void Update()
+    {
+        var hub = GameManager.instance;
+        var list = SaveManager.data?.activeMissions;
+        if (hub == null || list == null) return;
+        var crates = list.Find(m => m.missionType == MissionType.breakCrates && !m.isComplete);
+        if (Input.GetKeyDown(Key.F5) && crates != null)
+        {
+            crates.achievedCount = Math.Min(crates.requiredCount, crates.achievedCount + 1);
+            crates.completePercentage = (float)crates.achievedCount / crates.requiredCount;
+            hub.MissionUpdated(crates);
+        }
+        if (Input.GetKeyDown(Key.F6) && crates != null)
+        {
+            crates.achievedCount = crates.requiredCount;
+            crates.completePercentage = 1f;
+            crates.isComplete = true;
+            crates.collectedXP = crates.rewardXP;
+            crates.collectedCash = 250;
+            hub.MissionCompleted(crates);
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (MissionOffers.Current is HudBoardOffers) MissionOffers.Current = null;
@@ -33,7 +58,8 @@ public class HudBoard : Behaviour
     public static void Seed(GameData d)
     {
         d.playerLevel = 3;
-        d.xpAmount = 300;
+        // Ten short of level 4: the first claimed reward brings the level-up panel.
+        d.xpAmount = 440;
         d.cashAmount = 1234567;
         d.skillPoints = 2;
         d.speed = 3;

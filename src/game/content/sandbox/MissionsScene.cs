@@ -5,6 +5,7 @@ using Curbside.Missions;
 using Curbside.Platform;
 using Curbside.Progress;
 using Curbside.Skater;
+using Curbside.UI;
 using MissionType = Curbside.Missions.MissionData.MissionType;
 using RequirementType = Curbside.Missions.MissionData.SubRequirement.RequirementType;
 
@@ -45,17 +46,17 @@ public static class MissionsScene
         var l = new LevelLayout { Name = "Missions" };
         float lower = ParkLayout.LowerFloor;
         // Down the lane, in the order a rider meets them.
-        l.Add(new CollectiblePiece { Name = "Bronze Board 1", Kind = CollectibleType.bronze, Position = new Vector3(0f, 0f, 5f) });
-        l.Add(new CollectiblePiece { Name = "Spray Can 1", Kind = CollectibleType.sprayCan, Position = new Vector3(0f, 0f, 9f) });
-        l.Add(new CollectiblePiece { Name = "Fire Ring 1", Kind = CollectibleType.fireRing, Position = new Vector3(0f, 0f, 12.5f) });
-        l.Add(new CollectiblePiece { Name = "Trash Can 1", Kind = CollectibleType.trashcan, Position = new Vector3(0.2f, 0f, 16.5f) });
-        l.Add(new CratePiece { Name = "Crate 1", Position = new Vector3(0f, 0f, 24f) });
-        l.Add(new CratePiece { Name = "Crate 2", Position = new Vector3(0.3f, 0f, 27.5f), Content = CollectibleContent.ContentType.Deck });
-        l.Add(new CollectiblePiece { Name = "Gold Board 1", Kind = CollectibleType.gold, Position = new Vector3(0f, ParkLayout.DeckHeight, 39.5f) });
-        l.Add(new CollectiblePiece { Name = "Skate Letter S", Kind = CollectibleType.skateLetter, Letter = 'S', Position = new Vector3(0f, 0.75f, 45.5f) });
-        l.Add(new CollectiblePiece { Name = "Silver Board 1", Kind = CollectibleType.silver, Position = new Vector3(0f, 0f, 52f), TransparentAfterCollect = true });
-        l.Add(new CollectiblePiece { Name = "Grind Letter G", Kind = CollectibleType.grindLetter, Letter = 'G', Position = new Vector3(0f, lower, 63f) });
-        l.Add(new CollectiblePiece { Name = "Trash Can 2", Kind = CollectibleType.trashcan, Position = new Vector3(-0.2f, lower, 68f) });
+        l.Add(new CollectiblePiece { Name = "Bronze Board 1", Type = CollectibleType.bronze, Position = new Vector3(0f, 0f, 4f) });
+        l.Add(new CratePiece { Name = "Crate 1", Position = new Vector3(-0.2f, 0f, 7f) });
+        l.Add(new CollectiblePiece { Name = "Spray Can 1", Type = CollectibleType.sprayCan, Position = new Vector3(0f, 0f, 10f) });
+        l.Add(new CollectiblePiece { Name = "Fire Ring 1", Type = CollectibleType.fireRing, Position = new Vector3(0f, 0f, 12.5f) });
+        l.Add(new CratePiece { Name = "Crate 2", Position = new Vector3(0.2f, 0f, 15.5f), Content = CollectibleContent.ContentType.Deck });
+        l.Add(new CollectiblePiece { Name = "Trash Can 1", Type = CollectibleType.trashcan, Position = new Vector3(0.15f, 0f, 17.5f) });
+        l.Add(new CollectiblePiece { Name = "Gold Board 1", Type = CollectibleType.gold, Position = new Vector3(0f, ParkLayout.DeckHeight, 39.5f) });
+        l.Add(new CollectiblePiece { Name = "Skate Letter S", Type = CollectibleType.skateLetter, Letter = "S", Position = new Vector3(0f, 0.75f, 45.5f) });
+        l.Add(new CollectiblePiece { Name = "Silver Board 1", Type = CollectibleType.silver, Position = new Vector3(0f, 0f, 52f), TransparentAfterCollect = true });
+        l.Add(new CollectiblePiece { Name = "Grind Letter G", Type = CollectibleType.grindLetter, Letter = "G", Position = new Vector3(0f, lower, 59f) });
+        l.Add(new CollectiblePiece { Name = "Trash Can 2", Type = CollectibleType.trashcan, Position = new Vector3(-0.2f, lower, 61.5f) });
         // Off the lane, for the arrow to find.
         l.Add(new CratePiece { Name = "Crate 3", Position = new Vector3(7f, 0f, 12f) });
         l.Add(new CratePiece { Name = "Crate 4", Position = new Vector3(-6f, 0f, 26f) });
@@ -74,6 +75,11 @@ public static class MissionsScene
 /// <summary>Hands out the sandbox's missions (those not held already) and points the arrow at the crates.</summary>
 public class SandboxMissions : Behaviour
 {
+    protected override void OnDestroy()
+    {
+        if (NotificationsManager.instance != null && !NotificationsManager.instance.IsDestroyed) NotificationsManager.instance.enabled = true;
+    }
+
     protected override void Awake()
     {
         var d = SaveManager.data;
@@ -91,6 +97,9 @@ public class SandboxMissions : Behaviour
     /// <summary>The arrow at the skater's feet, pointing at the nearest crate still standing.</summary>
     protected override void Start()
     {
+        // A ride through a dozen missions would stop at every reward panel: here the missions
+        // are shown on their own, and the journal and the report tell each completion.
+        if (NotificationsManager.instance != null) NotificationsManager.instance.enabled = false;
         var skater = PlayerController.instance;
         if (skater == null) return;
         var direction = DirectionArrow.Attach(skater.gameObject);

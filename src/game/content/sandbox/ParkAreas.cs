@@ -19,5 +19,10 @@ public static class ParkAreas
 
     public static Vector3 CityCenterPoint => new(0f, SkaterSkeleton.WheelDrop, 0f);
     public static Vector3 UnderbellyPoint => new(0f, ParkLayout.LowerFloor + SkaterSkeleton.WheelDrop, 66f);
-    public static Vector3 VertPoint => new(ParkLayout.VertX, SkaterSkeleton.WheelDrop, ParkLayout.VertMidZ);
+    /// <summary>
+    /// Back beside the ramp's open side facing in, short of its activation: rolling in arms the
+    /// ramp again, where a point on the flat would leave it unarmed under a rider heading up a wall.
+    /// </summary>
+    public static Vector3 VertPoint => new(ParkLayout.VertX - ParkLayout.VertWidth * 0.5f - 4f, SkaterSkeleton.WheelDrop, ParkLayout.VertMidZ);
+    public const float VertPointYaw = 90f;
 }

@@ -7,16 +7,19 @@ using Curbside.Platform;
 namespace Curbside.Bench;
 
 /// <summary>
-/// One headless frame of the park with the skater rolling: the whole game simulation of a frame
-/// (input, animators, fixed steps with the skater's sensing and physics, camera, tweens, layout).
-/// Compare the mean with the 16.7 ms of a frame at 60 per second; the allocation should be zero.
+/// One headless frame of the park with the skater rolling, bare and with 300 idle collectibles of
+/// every kind standing about (boards turning and glowing, rings of fire burning, cans and crates
+/// at rest). The ratio of the two means is what idle collectibles cost; allocation should be zero.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RuntimeMoniker.Net10_0, launchCount: 1, warmupCount: 5, iterationCount: 15)]
-public class ParkFrameBenchmark
+public class CollectiblesFrameBenchmark
 {
     HeadlessHost host;
     UiSystem ui;
+
+    [Params(0, 300)]
+    public int Collectibles;
 
     [GlobalSetup]
     public void Setup()
@@ -24,10 +27,10 @@ public class ParkFrameBenchmark
         host = new HeadlessHost();
         SceneCatalog.Register(host.Engine.Scenes);
         host.LoadScene(ParkScene.BuildIndex);
+        if (Collectibles > 0) CollectibleField.Build(Collectibles);
         ui = UiSystem.Of(host.Engine);
         Input.Feed.SetKey(Key.W, true);
         Input.Feed.SetKey(Key.D, true);
-        // Rolling in a wide circle, so the skater keeps moving for as long as the benchmark runs.
         for (int i = 0; i < 300; i++) Frame();
     }
 
@@ -39,5 +42,10 @@ public class ParkFrameBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup()
+    {
+        Input.Feed.SetKey(Key.W, false);
+        Input.Feed.SetKey(Key.D, false);
+        host.Dispose();
+    }
 }

@@ -1,0 +1,44 @@
+using System.Text.Json;
+
+namespace Curbside.Desktop;
+
+/// <summary>What drawing cost in a windowed run: draw calls, objects culled and the time to draw, each per frame.</summary>
+public sealed class RenderReportSection : IReportSection
+{
+    public readonly FrameStats DrawCalls;
+    public readonly FrameStats Culled;
+    public readonly FrameStats RenderMs;
+
+    /// <summary>Seconds from the process's start to the end of its first drawn frame; 0 until then.</summary>
+    public double FirstFrameSeconds;
+
+    public RenderReportSection(int capacity)
+    {
+        DrawCalls = new FrameStats(capacity);
+        Culled = new FrameStats(capacity);
+        RenderMs = new FrameStats(capacity);
+    }
+
+    public string Name => "render";
+
+    public void Write(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        Summary(w, "draw_calls", DrawCalls);
+        Summary(w, "culled", Culled);
+        Summary(w, "render_ms", RenderMs);
+        w.WriteNumber("first_frame_s", Math.Round(FirstFrameSeconds, 3));
+        w.WriteEndObject();
+    }
+
+    static void Summary(Utf8JsonWriter w, string name, FrameStats stats)
+    {
+        var s = stats.Summarise();
+        w.WriteStartObject(name);
+        w.WriteNumber("min", Math.Round(s.Min, 3));
+        w.WriteNumber("median", Math.Round(s.Median, 3));
+        w.WriteNumber("p99", Math.Round(s.P99, 3));
+        w.WriteNumber("max", Math.Round(s.Max, 3));
+        w.WriteEndObject();
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace Curbside.Platform;
+
+/// <summary>
+/// Merges the drawing of things that never move into a few big meshes: one per square cell of the
+/// ground and per shadow setting, each carrying its pieces' colours in its vertices. A city of
+/// thousands of boxes then draws in a hundred calls, and the view still culls cell by cell. The
+/// merged renderers are switched off, not removed: their objects, colliders and names stay.
+/// </summary>
+public static class StaticBatch
+{
+    /// <summary>Renderers a batch cannot take: see-through, textured, or with nothing to draw.</summary>
+    public static bool CanMerge(MeshRenderer r) =>
+        r != null && r.enabled && r.gameObject.activeInHierarchy && r.mesh != null && r.mesh.TriangleCount > 0
+        && r.material != null && !r.material.IsTransparent && r.material.texture == null;
+
+    /// <summary>Builds the merged chunks under <paramref name="parent"/> and switches the sources off; returns the chunks made.</summary>
+    public static List<MeshRenderer> Merge(IEnumerable<MeshRenderer> renderers, float cellSize, Transform parent)
+    {
+        var cells = new Dictionary<(int X, int Z, bool Cast, bool Receive), List<MeshRenderer>>();
+        foreach (var r in renderers)
+        {
+            if (!CanMerge(r)) continue;
+            var centre = Vector3.Transform(r.mesh.BoundsCenter, r.transform.LocalToWorldMatrix);
+            var key = ((int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize), r.castShadows, r.receiveShadows);
+            if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<MeshRenderer>();
+            list.Add(r);
+        }
+        var made = new List<MeshRenderer>();
+        foreach (var ((x, z, cast, receive), list) in cells.OrderBy(c => c.Key.X).ThenBy(c => c.Key.Z).ThenBy(c => c.Key.Cast).ThenBy(c => c.Key.Receive))
+        {
+            var mesh = Combine(list, $"Static {x},{z}{(cast ? "" : " flat")}");
+            var go = new GameObject(mesh.Name, parent);
+            go.transform.Position = Vector3.Zero;
+            go.transform.Rotation = Quaternion.Identity;
+            made.Add(go.AddComponent<MeshRenderer>(m =>
+            {
+                m.mesh = mesh;
+                m.material = new Material(Color.White);
+                m.castShadows = cast;
+                m.receiveShadows = receive;
+            }));
+            foreach (var r in list) r.enabled = false;
+        }
+        return made;
+    }
+
+    /// <summary>One mesh in world space of all the renderers' triangles, each vertex coloured by its renderer.</summary>
+    public static Mesh Combine(IReadOnlyList<MeshRenderer> renderers, string name)
+    {
+        int vertices = 0, indices = 0;
+        foreach (var r in renderers)
+        {
+            vertices += r.mesh.VertexCount;
+            indices += r.mesh.Indices.Length;
+        }
+        var v = new Vector3[vertices];
+        var n = new Vector3[vertices];
+        var c = new Color[vertices];
+        var idx = new int[indices];
+        int vo = 0, io = 0;
+        foreach (var r in renderers)
+        {
+            var mesh = r.mesh;
+            var m = r.transform.LocalToWorldMatrix;
+            Matrix4x4.Invert(m, out var inv);
+            var normalMatrix = Matrix4x4.Transpose(inv);
+            // A mirrored placement turns its faces inside out; swap two corners to turn them back.
+            bool mirrored = m.GetDeterminant() < 0f;
+            var tint = r.material.color;
+            var src = mesh.Vertices;
+            var nrm = mesh.Normals;
+            var col = mesh.Colors;
+            for (int i = 0; i < src.Length; i++)
+            {
+                v[vo + i] = Vector3.Transform(src[i], m);
+                var nn = Vector3.TransformNormal(i < nrm.Length ? nrm[i] : Vector3.UnitY, normalMatrix);
+                n[vo + i] = nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY;
+                var k = i < col.Length ? col[i] : Color.White;
+                c[vo + i] = new Color(k.R * tint.R, k.G * tint.G, k.B * tint.B, 1f);
+            }
+            var tri = mesh.Indices;
+            for (int t = 0; t + 2 < tri.Length; t += 3)
+            {
+                idx[io + t] = vo + tri[t];
+                idx[io + t + 1] = vo + (mirrored ? tri[t + 2] : tri[t + 1]);
+                idx[io + t + 2] = vo + (mirrored ? tri[t + 1] : tri[t + 2]);
+            }
+            vo += src.Length;
+            io += tri.Length;
+        }
+        var result = new Mesh(name);
+        result.SetTriangles(v, idx, n, c);
+        return result;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Curbside.Platform;
+using Xunit;
+
+namespace Curbside.Tests.Engine;
+
+/// <summary>Merging still drawing into chunks: world places, colours in the vertices, faces still facing out.</summary>
+public class StaticBatchTests
+{
+    static MeshRenderer Box(Vector3 at, Vector3 scale, Color color, Transform parent = null)
+    {
+        var go = new GameObject("Box", parent);
+        go.transform.Position = at;
+        go.transform.LocalScale = scale;
+        return go.AddComponent<MeshRenderer>(r =>
+        {
+            r.mesh = Mesh.Cube;
+            r.material = new Material(color);
+        });
+    }
+
+    [Fact]
+    public void TheChunkHoldsEveryBoxInWorldPlaceWithItsColourAndItsFacesOutward()
+    {
+        using var host = new HeadlessHost();
+        var red = Box(new Vector3(3f, 1f, 0f), new Vector3(2f, 2f, 2f), new Color(1f, 0f, 0f));
+        // Mirrored: a negative scale turns the cube's faces inside out unless the merge turns them back.
+        var blue = Box(new Vector3(-3f, 1f, 0f), new Vector3(-1f, 1f, 1f), new Color(0f, 0f, 1f));
+        var mesh = StaticBatch.Combine(new[] { red, blue }, "Chunk");
+        Assert.Equal(Mesh.Cube.VertexCount * 2, mesh.VertexCount);
+        Assert.Equal(new Vector3(-3.5f, 0f, -1f), mesh.BoundsMin);
+        Assert.Equal(new Vector3(4f, 2f, 1f), mesh.BoundsMax);
+        var v = mesh.Vertices;
+        var c = mesh.Colors;
+        var idx = mesh.Indices;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            var a = v[idx[t]];
+            var b = v[idx[t + 1]];
+            var d = v[idx[t + 2]];
+            var middle = (a + b + d) / 3f;
+            var centre = middle.X > 0f ? new Vector3(3f, 1f, 0f) : new Vector3(-3f, 1f, 0f);
+            // The same winding as the cube's own faces: its normal (b - a) x (d - a) points in or out alike for both boxes.
+            var face = Vector3.Cross(b - a, d - a);
+            var own = Mesh.Cube;
+            var oa = own.Vertices[own.Indices[t % own.Indices.Length]];
+            var ob = own.Vertices[own.Indices[t % own.Indices.Length + 1]];
+            var od = own.Vertices[own.Indices[t % own.Indices.Length + 2]];
+            bool ownOut = Vector3.Dot(Vector3.Cross(ob - oa, od - oa), (oa + ob + od) / 3f) > 0f;
+            Assert.Equal(ownOut, Vector3.Dot(face, middle - centre) > 0f);
+            Assert.Equal(middle.X > 0f ? new Color(1f, 0f, 0f) : new Color(0f, 0f, 1f), c[idx[t]]);
+        }
+    }
+
+    [Fact]
+    public void MergingSwitchesTheSourcesOffAndLeavesWhatCannotMergeAlone()
+    {
+        using var host = new HeadlessHost();
+        var near = Box(new Vector3(1f, 0f, 1f), Vector3.One, Color.White);
+        var alsoNear = Box(new Vector3(5f, 0f, 2f), Vector3.One, Color.Grey);
+        var far = Box(new Vector3(100f, 0f, 1f), Vector3.One, Color.White);
+        var glass = Box(new Vector3(2f, 0f, 2f), Vector3.One, new Color(1f, 1f, 1f, 0.5f));
+        glass.material.Mode = RenderMode.Transparent;
+        var flat = Box(new Vector3(3f, 0f, 3f), Vector3.One, Color.White);
+        flat.castShadows = false;
+        var holder = new GameObject("Chunks");
+        var chunks = StaticBatch.Merge(new[] { near, alsoNear, far, glass, flat }, 32f, holder.transform);
+        // Near and also-near share a cell; far has its own; the shadowless one its own; glass stays apart.
+        Assert.Equal(3, chunks.Count);
+        Assert.All(new[] { near, alsoNear, far, flat }, r => Assert.False(r.enabled));
+        Assert.True(glass.enabled);
+        Assert.Contains(chunks, ch => ch.mesh.VertexCount == Mesh.Cube.VertexCount * 2 && ch.castShadows);
+        Assert.Contains(chunks, ch => !ch.castShadows);
+        Assert.All(chunks, ch => Assert.Same(holder.transform, ch.transform.Parent));
+    }
+}
