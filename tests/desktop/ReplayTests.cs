@@ -10,10 +10,11 @@ namespace Curbside.Tests.Desktop;
 /// </summary>
 public class ReplayTests
 {
-    // How long things took, which no two runs share: every "..._ms" and "ms_..." figure, and these.
+    // How long things took, which no two runs share: every "..._ms", "ms_..." and "..._ms_..." figure, and these.
     static readonly string[] Timings = { "alloc_bytes_per_frame", "methods_compiled_in_play", "fps" };
 
-    static bool IsTiming(string name) => name.EndsWith("_ms", StringComparison.Ordinal) || name.StartsWith("ms_", StringComparison.Ordinal) || Timings.Contains(name);
+    static bool IsTiming(string name) => name.EndsWith("_ms", StringComparison.Ordinal) || name.StartsWith("ms_", StringComparison.Ordinal) ||
+        name.Contains("_ms_", StringComparison.Ordinal) || Timings.Contains(name);
 
     static void RemoveTimings(JsonNode node)
     {
