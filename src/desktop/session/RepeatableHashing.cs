@@ -15,9 +15,14 @@ internal static class RepeatableHashing
 {
     const uint Seed = 0x5EED_C0DE;
 
-    /// <summary>False when this runtime keeps its seed elsewhere (runs then vary with the process).</summary>
+    /// <summary>
+    /// False when this runtime keeps its seed elsewhere (runs then vary with the process). Only
+    /// in the game's own process: changed under a host that has hashed things already (the test
+    /// runner calling Main), every table keyed by a hash would lose its entries.
+    /// </summary>
     public static bool Apply()
     {
+        if (System.Reflection.Assembly.GetEntryAssembly() != typeof(RepeatableHashing).Assembly) return true;
         var field = typeof(HashCode).GetField("s_seed", BindingFlags.NonPublic | BindingFlags.Static);
         if (field == null || field.FieldType != typeof(uint)) return false;
         try

@@ -12,6 +12,7 @@ public abstract class Behaviour : Component
     internal bool awoken;
     internal bool started;
     internal bool queuedForStart;
+    internal long startOrder;
     internal bool enabledCalled;
     internal BehaviourHooks hooks;
 

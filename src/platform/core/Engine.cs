@@ -172,6 +172,7 @@ public sealed class Engine
         for (int i = 0; i < startQueue.Count; i++)
         {
             var b = startQueue[i];
+            if (b == null) continue;
             startQueue[i] = null;
             b.queuedForStart = false;
             // One switched off or hidden before its Start leaves the queue: its OnEnable, when
@@ -181,7 +182,26 @@ public sealed class Engine
             try { b.CallStart(); }
             catch (Exception ex) { Log.Exception($"{b.owner.Name}/{b.GetType().Name}.Start", ex); }
         }
-        startQueue.Clear();
+        startQueue.RemoveAll(static b => b == null);
+    }
+
+    long startOrders;
+
+    // In the order behaviours were first enabled, as if one that came back had kept its place:
+    // the order of Starts decides, among other things, the order bodies enter the physics.
+    void QueueStart(Behaviour b)
+    {
+        if (b.startOrder == 0) b.startOrder = ++startOrders;
+        b.queuedForStart = true;
+        int n = startQueue.Count;
+        if (n == 0 || startQueue[n - 1] == null || startQueue[n - 1].startOrder < b.startOrder)
+        {
+            startQueue.Add(b);
+            return;
+        }
+        int at = n;
+        while (at > 0 && (startQueue[at - 1] == null || startQueue[at - 1].startOrder > b.startOrder)) at--;
+        startQueue.Insert(at, b);
     }
 
     // ---- objects and components --------------------------------------------------------------
@@ -252,11 +272,7 @@ public sealed class Engine
         b.enabledCalled = true;
         try { b.CallOnEnable(); }
         catch (Exception ex) { Log.Exception($"{b.owner.Name}/{b.GetType().Name}.OnEnable", ex); }
-        if (!b.started && !b.queuedForStart)
-        {
-            b.queuedForStart = true;
-            startQueue.Add(b);
-        }
+        if (!b.started && !b.queuedForStart) QueueStart(b);
     }
 
     void Disable(Behaviour b)
