@@ -122,7 +122,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int rw = renderWidth > 0 ? renderWidth : windowWidth;
         int rh = renderHeight > 0 ? renderHeight : windowHeight;
         float aspect = (float)rw / rh;
-        var camPos = cam.transform.Position;
+        var camPos = cam.transform.Position + cam.viewShake;
         var camRot = cam.transform.Rotation;
         var viewMatrix = ViewMath.View(camPos, camRot);
         var projection = ViewMath.Perspective(cam.fieldOfView, aspect, cam.nearClipPlane, cam.farClipPlane);
@@ -227,6 +227,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 || MathF.Abs(local.Y) > local.Z * tanY + radius * secY)
             {
                 Culled++;
+                // Out of view now, on the GPU all the same: turning to look at a part of a big level
+                // must not stop to upload its meshes (and make garbage) in the middle of play.
+                meshes.Get(r.mesh);
                 continue;
             }
             var item = new DrawItem
