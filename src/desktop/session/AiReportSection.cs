@@ -42,7 +42,7 @@ public sealed class AiReportSection : IReportSection
             w.WriteBoolean("grinding", c.aIGrindController != null && c.aIGrindController.grinding);
             w.WriteBoolean("wallRiding", c.wallRideController != null && c.wallRideController.wallRiding);
             w.WriteBoolean("crashed", c.fallManager != null && c.fallManager.isCrashed);
-            w.WriteNumber("state", c.aiAnimations != null ? c.aiAnimations.State : -1);
+            w.WriteNumber("state", c.aiAnimations != null ? (int)c.aiAnimations.State : -1);
             w.WriteNumber("laps", lapLine != null ? lapLine.CrossingsOf(root) : 0);
             w.WriteNumber("grinds", c.aIGrindController != null ? c.aIGrindController.grindsStarted : 0);
             w.WriteNumber("wallRides", c.wallRideController != null ? c.wallRideController.ridesStarted : 0);

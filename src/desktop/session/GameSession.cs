@@ -14,6 +14,9 @@ public sealed class GameSession : IDisposable
     public Engine Engine { get; }
     public FrameStats FrameMs { get; }
     public FrameStats SimMs { get; }
+
+    /// <summary>Time the window spends painting the interface each frame (empty headless).</summary>
+    public FrameStats UiMs { get; }
     public int Frames { get; private set; }
     public bool Headless { get; }
 
@@ -35,6 +38,7 @@ public sealed class GameSession : IDisposable
         int capacity = options.Frames ?? 4096;
         FrameMs = new FrameStats(Math.Min(capacity, 1 << 20));
         SimMs = new FrameStats(Math.Min(capacity, 1 << 20));
+        UiMs = new FrameStats(Math.Min(capacity, 1 << 20));
         Timeline = new SkaterTimeline(Math.Min(capacity / 6 + 64, 1 << 16));
         Engine = new Engine();
         Engine.MakeCurrent();
@@ -165,6 +169,7 @@ public sealed class GameSession : IDisposable
         Fps = fps,
         FrameMs = FrameMs.Summarise(),
         SimMs = SimMs.Summarise(),
+        UiMs = UiMs.Summarise(),
         ScreenshotMs = ScreenshotMs.Count > 0 ? ScreenshotMs.Summarise() : null,
     };
 

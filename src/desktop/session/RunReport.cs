@@ -27,6 +27,9 @@ public sealed class RunReport
     public FrameStats.Summary FrameMs;
     public FrameStats.Summary SimMs;
 
+    /// <summary>The interface's share of each windowed frame: painting the canvases.</summary>
+    public FrameStats.Summary UiMs;
+
     /// <summary>Time spent writing screenshots, per frame that wrote any; null when none were taken.</summary>
     public FrameStats.Summary? ScreenshotMs;
     public readonly List<IReportSection> Extra = new();
@@ -44,6 +47,7 @@ public sealed class RunReport
             if (!Headless) w.WriteNumber("fps", Math.Round(Fps, 2));
             WriteSummary(w, "frame_ms", FrameMs);
             WriteSummary(w, "sim_ms", SimMs);
+            if (!Headless) WriteSummary(w, "ui_ms", UiMs);
             if (ScreenshotMs is { } shots) WriteSummary(w, "screenshot_ms", shots);
             w.WriteNumber("alloc_bytes_per_frame", Math.Round(AllocatedBytesPerFrame, 1));
             w.WriteStartArray("log");

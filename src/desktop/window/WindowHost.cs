@@ -150,7 +150,9 @@ public sealed class WindowHost : IScriptHost
             renderStats.RenderMs.Add(Stopwatch.GetElapsedTime(renderStart).TotalMilliseconds);
             renderStats.DrawCalls.Add(renderer.DrawCalls);
             renderStats.Culled.Add(renderer.Culled);
+            long paintStart = Stopwatch.GetTimestamp();
             painter.Paint(engine);
+            session.UiMs.Add(Stopwatch.GetElapsedTime(paintStart).TotalMilliseconds);
             long shotStart = Stopwatch.GetTimestamp();
             bool shooting = screenshots.Count > 0;
             foreach (var path in screenshots) Shoot(path);

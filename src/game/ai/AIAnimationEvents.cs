@@ -1,3 +1,4 @@
+using Curbside.Skater;
 using Curbside.Platform;
 
 namespace Curbside.AI;
@@ -36,7 +37,7 @@ public class AIAnimationEvents : Behaviour
                 c?.ActivateSpeedOnPush();
                 break;
             case 2:
-                aiAnimations?.PlayAnimation(c != null && c.speed > 0f ? 2 : 0);
+                aiAnimations?.PlayAnimation(c != null && c.speed > 0f ? SkaterState.Ride : SkaterState.Idle);
                 break;
             case 3:
                 if (c == null) break;

@@ -29,7 +29,7 @@ public class AIAnimations : Behaviour
     AIFallManager listenedTo;
 
     /// <summary>The character machine's "State" (-1 without a character animator).</summary>
-    public int State => skater != null ? skater.GetInteger(StateParameter) : -1;
+    public SkaterState State => skater != null ? (SkaterState)skater.GetInteger(StateParameter) : PlayerAnimations.NoModel;
 
     protected override void Awake()
     {
@@ -55,16 +55,21 @@ public class AIAnimations : Behaviour
 
     bool Grinding => aiGrindController != null && aiGrindController.grinding;
 
-    public void PlayAnimation(int state)
+    public void PlayAnimation(SkaterState state)
     {
-        skater?.SetInteger(StateParameter, state);
+        skater?.SetInteger(StateParameter, (int)state);
         if (board != null)
         {
-            bool reversed = board.GetBool(ReverseParameter);
-            board.SetInteger(StateParameter, reversed && state == 9 ? 18 : reversed && state == 40 ? 41 : state);
+            var boardState = !board.GetBool(ReverseParameter) ? state : state switch
+            {
+                SkaterState.Land => SkaterState.LandReversed,
+                SkaterState.Fall => SkaterState.FallReversed,
+                _ => state,
+            };
+            board.SetInteger(StateParameter, (int)boardState);
         }
         // The one flip whose first pose must show the frame it is asked for.
-        if (state == 15) skater?.Update(0f);
+        if (state == SkaterState.VarialHeelflip) skater?.Update(0f);
     }
 
     public void ReverseBoard(bool reverse) => board?.SetBool(ReverseParameter, reverse);
@@ -75,7 +80,7 @@ public class AIAnimations : Behaviour
         if (c == null || !c.HasControl() || c.speed <= 0f) return;
         var flip = FlipTricks.Named(trick);
         if (flip == null) return;
-        PlayAnimation((int)flip.State);
+        PlayAnimation(flip.State);
         if (flip.ReversesBoard) ReverseBoard(true);
     }
 
@@ -87,18 +92,17 @@ public class AIAnimations : Behaviour
         if (aiFallManager != null && aiFallManager.isCrashed) return;
         if (!c.nearGround || c.isJumping || InTransitionAnimation() || Grinding) return;
         if (!c.IsRegular()) c.Pivot();
-        int state;
-        if (c.speed <= 0f) state = 0;
-        else if (direction > 0.1f) state = c.isCrouching ? 7 : 4;
-        else if (direction < -0.1f) state = c.isCrouching ? 6 : 3;
-        else state = c.OnRisingSurface ? 31 : c.isCrouching ? 5 : 2;
+        SkaterState state;
+        if (c.speed <= 0f) state = SkaterState.Idle;
+        else if (direction > 0.1f) state = c.isCrouching ? SkaterState.CrouchRight : SkaterState.TurnRight;
+        else if (direction < -0.1f) state = c.isCrouching ? SkaterState.CrouchLeft : SkaterState.TurnLeft;
+        else state = c.OnRisingSurface ? SkaterState.Push : c.isCrouching ? SkaterState.Crouch : SkaterState.Ride;
         PlayAnimation(state);
     }
 
     public bool InTransitionAnimation()
     {
-        int s = State;
-        return s == 1 || s == 9 || s == 30;
+        return State is SkaterState.StartPush or SkaterState.Land or SkaterState.Stumble;
     }
 
     public void GroundedChanged(bool grounded)
@@ -113,7 +117,7 @@ public class AIAnimations : Behaviour
         var wall = aiController != null ? aiController.wallRideController : null;
         if (wall != null && wall.wallRiding) wall.Reset();
         m_hasLanded = true;
-        PlayAnimation(9);
+        PlayAnimation(SkaterState.Land);
         if (!fromController) aiController?.Landed();
         reverseResetIn = ReverseResetSeconds;
     }
@@ -128,18 +132,18 @@ public class AIAnimations : Behaviour
         if (c != null && c.nearGround && !c.isJumping) ReverseBoard(false);
     }
 
-    public void WallRide(bool right) => PlayAnimation(right ? 51 : 50);
-    public void Stumble() => PlayAnimation(30);
+    public void WallRide(bool right) => PlayAnimation(right ? SkaterState.WallRideRight : SkaterState.WallRideLeft);
+    public void Stumble() => PlayAnimation(SkaterState.Stumble);
 
     public void Fall()
     {
         if (aiController != null && aiController.isVertActive) Grab();
-        else PlayAnimation(40);
+        else PlayAnimation(SkaterState.Fall);
     }
 
     public void Grab()
     {
         if (aiController != null && aiController.nearGround) return;
-        PlayAnimation(Rng.Range(42, 46));
+        PlayAnimation((SkaterState)Rng.Range((int)SkaterState.Benihana, (int)SkaterState.Tailgrab + 1));
     }
 }

@@ -95,10 +95,10 @@ public class AIController : GroundDrive
         if (speed <= 0f)
         {
             // The push clip gives the speed when the foot comes down; a skater without one pushes at once.
-            if (aiAnimations != null && aiAnimations.skater != null) aiAnimations.PlayAnimation(1);
+            if (aiAnimations != null && aiAnimations.skater != null) aiAnimations.PlayAnimation(SkaterState.StartPush);
             else ActivateSpeedOnPush();
         }
-        else if (aiAnimations == null || aiAnimations.State != 1)
+        else if (aiAnimations == null || aiAnimations.State != SkaterState.StartPush)
         {
             speed = acceleration * amount;
         }
@@ -129,7 +129,7 @@ public class AIController : GroundDrive
         if (aiAnimations != null)
         {
             aiAnimations.ReverseBoard(false);
-            aiAnimations.PlayAnimation(8);
+            aiAnimations.PlayAnimation(SkaterState.Jump);
         }
         aiSoundController?.PlayJumpSound();
     }
@@ -157,7 +157,7 @@ public class AIController : GroundDrive
         isJumping = true;
         myRB?.AddForce(rightDirection * rightForce, ForceMode.Impulse);
         myRB?.AddForce(Vector3.UnitY * upForce, ForceMode.Impulse);
-        aiAnimations?.PlayAnimation(8);
+        aiAnimations?.PlayAnimation(SkaterState.Jump);
         aiSoundController?.PlayJumpSound();
     }
 
@@ -254,7 +254,7 @@ public class AIController : GroundDrive
         float side = Vector3.Dot(toWall, transform.Right) > 0f ? 90f : -90f;
         var e = transform.EulerAngles;
         transform.TweenRotate(MathX.Euler(e.X, e.Y + side, e.Z), 0.1f);
-        aiAnimations?.PlayAnimation(30);
+        aiAnimations?.PlayAnimation(SkaterState.Stumble);
         canStumble = false;
         stumbleResetIn = StumbleSeconds;
     }
@@ -271,7 +271,7 @@ public class AIController : GroundDrive
         stumbleResetIn -= dt;
         if (stumbleResetIn > 0f) return;
         stumbleResetIn = -1f;
-        aiAnimations?.PlayAnimation(2);
+        aiAnimations?.PlayAnimation(SkaterState.Ride);
         canStumble = true;
     }
 }

@@ -194,7 +194,8 @@ public class AIPathController : Behaviour
     {
         if (aiGrindController == null) return;
         aiGrindController.SearchGrindingTargets();
-        if (aiGrindController.grinding) aiAnimations?.PlayAnimation(grindIndex);
+        // The grind is the path event's own state number, set where the path is laid out.
+        if (aiGrindController.grinding) aiAnimations?.PlayAnimation((SkaterState)grindIndex);
     }
 
     public void PlayRandomGrind() => PlaySpecificGrind(Rng.Range(20, 29));
@@ -225,7 +226,7 @@ public class AIPathController : Behaviour
             c.myRB.angularVelocity = Vector3.Zero;
         }
         c.enabled = false;
-        aiAnimations?.PlayAnimation(0);
+        aiAnimations?.PlayAnimation(SkaterState.Idle);
     }
 
     /// <summary>One scene event of the path.</summary>

@@ -1,3 +1,4 @@
+using Curbside.Skater;
 using Curbside.Platform;
 
 namespace Curbside.AI;
@@ -17,7 +18,7 @@ public class AIPathEvents : Behaviour
         public string trickName = "Kickflip";
 
         /// <summary>The grind state of <see cref="AIPathCommand.PlaySpecificGrind"/>.</summary>
-        public int grindIndex = 20;
+        public int grindIndex = (int)SkaterState.Grind50_50;
 
         public PathEvent() { }
 
@@ -30,7 +31,7 @@ public class AIPathEvents : Behaviour
 
     public List<PathEvent> events = new();
 
-    public AIPathEvents Add(double percent, AIPathCommand command, string trickName = null, int grindIndex = 20)
+    public AIPathEvents Add(double percent, AIPathCommand command, string trickName = null, int grindIndex = (int)SkaterState.Grind50_50)
     {
         events.Add(new PathEvent(percent, command) { trickName = trickName ?? "Kickflip", grindIndex = grindIndex });
         return this;

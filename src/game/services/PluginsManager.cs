@@ -7,9 +7,10 @@ using Curbside.Progress;
 namespace Curbside.Services;
 
 /// <summary>
-/// The first thing the game runs: screen and frame-rate policy, platform services, then the home
-/// screen. Afterwards, the one place every analytics event goes through; it formats each event's
-/// parameters into "key=value;" pairs.
+/// The platform's start-up: screen and frame-rate policy and the platform services, made with the
+/// other persistent managers by whichever scene opens first; made by the start-up scene, it goes
+/// on to the home screen. Afterwards, the one place every analytics event goes through; it formats
+/// each event's parameters into "key=value;" pairs.
 /// </summary>
 public class PluginsManager : Behaviour
 {

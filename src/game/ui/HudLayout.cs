@@ -68,9 +68,9 @@ public static class HudLayout
         ui.cashText.WordWrap = false;
 
         // 2: the trick text, hidden until a trick starts.
-        var holder = UiKit.Rect(t, "Trick Text", UiKit.Top, UiKit.Top, new Vector2(0f, -250f), new Vector2(1060f, 190f));
+        var holder = UiKit.Rect(t, "Trick Text", UiKit.Top, UiKit.Top, new Vector2(0f, -300f), new Vector2(UIManager.TrickBackgroundWidth, 190f));
         ui.currentTrickTextsHolder = holder.gameObject;
-        var bg = UiKit.Rect(holder.transform, "Trick Background", UiKit.Top, UiKit.Top, Vector2.Zero, new Vector2(1060f, 100f));
+        var bg = UiKit.Rect(holder.transform, "Trick Background", UiKit.Top, UiKit.Top, Vector2.Zero, new Vector2(UIManager.TrickBackgroundWidth, 100f));
         UiKit.Panel(bg, new Color(0.06f, 0.08f, 0.12f, 0.72f), 50f, edge: false, blocks: false);
         ui.currentTrickTextBG = bg.transform;
         ui.currentTrickText = UiKit.Text(UiKit.Fill(bg.transform, "Tricks", 30f, 6f, 30f, 6f), "", 40f, TextAlignment.Center, bold: true);

@@ -143,9 +143,12 @@ public class MissionGeneratorUIController : Behaviour
                     status.Text = text;
                     status.gameObject.SetActive(true);
                 }
-                else if (!spawnedMissionUI.ContainsKey(offer))
+                else if (!spawnedMissionUI.TryGetValue(offer, out var row)) Spawn(template, offer);
+                else if (!row.transform.GetChild(3).gameObject.ActiveSelf)
                 {
-                    Spawn(template, offer);
+                    // No longer running: it can be started again.
+                    row.transform.GetChild(3).gameObject.SetActive(true);
+                    row.transform.GetChild(4).gameObject.SetActive(false);
                 }
             }
         }

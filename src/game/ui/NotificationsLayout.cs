@@ -31,11 +31,12 @@ public static class NotificationsLayout
 
     static void Banner(Transform root, NotificationsManager n)
     {
-        var banner = UiKit.Rect(root, "Mission Banner", UiKit.Top, UiKit.Top, new Vector2(0f, -124f), new Vector2(860f, 118f));
+        // Top middle, between the XP frame and the mission read-out.
+        var banner = UiKit.Rect(root, "Mission Banner", UiKit.Top, UiKit.Top, new Vector2(0f, -32f), new Vector2(600f, NotificationsManager.BannerHeight));
         UiKit.Panel(banner, new Color(0.07f, 0.09f, 0.14f, 0.9f), 26f, edge: true, blocks: false).OutlineColor = UiTheme.Accent.WithAlpha(0.6f);
         var icon = UiKit.Rect(banner.transform, "Icon", UiKit.Left, UiKit.Middle, new Vector2(52f, 0f), new Vector2(52f, 52f));
         UiKit.Icon(icon, IconKind.Missions, UiTheme.Accent);
-        n.missionsText = UiKit.Text(UiKit.Fill(banner.transform, "Text", 100f, 8f, 28f, 8f), "", 34f, TextAlignment.Center, bold: true);
+        n.missionsText = UiKit.Text(UiKit.Fill(banner.transform, "Text", 96f, 8f, 24f, 8f), "", 32f, TextAlignment.Center, bold: true);
         n.missionsText.LineSpacing = 1.1f;
         n.missionsNotification = banner.gameObject;
         banner.gameObject.SetActive(false);
@@ -72,10 +73,12 @@ public static class NotificationsLayout
         var scroll = view.gameObject.AddComponent<ScrollList>(s => { s.Vertical = false; s.Horizontal = true; });
         view.gameObject.AddComponent<Image>(i => { i.Color = Color.Clear; i.RaycastTarget = true; });
         var content = new GameObject("Content", view.transform).AddComponent<UiElement>();
-        float spacing = 150f, width = spacing * (LevelEntries + 1);
-        content.SizeDelta = new Vector2(width, 0f);
+        // Half a window of room at each end, and the first level one step in: scrolled to level / levels,
+        // the window is centred on that level.
+        float spacing = 150f, half = 490f;
+        content.SizeDelta = new Vector2(2f * half + spacing * LevelEntries, 0f);
         scroll.Content = content;
-        var track = UiKit.Rect(content.transform, "Level Slider", UiKit.Left, UiKit.Left, new Vector2(spacing * 0.5f, 0f), new Vector2(spacing * (LevelEntries - 1), 18f));
+        var track = UiKit.Rect(content.transform, "Level Slider", UiKit.Left, UiKit.Left, new Vector2(half + spacing, 0f), new Vector2(spacing * (LevelEntries - 1), 18f));
         UiKit.Shape(track, UiTheme.Track, ImageShape.Rectangle, 9f);
         UiKit.Rect(track.transform, "Back", UiKit.Middle, UiKit.Middle, Vector2.Zero, Vector2.Zero);              // 0
         var area = UiKit.Fill(track.transform, "Fill Area");                                                     // 1

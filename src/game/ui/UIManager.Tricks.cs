@@ -62,9 +62,24 @@ public partial class UIManager
         if (hub == null) return;
         string hex = TrickText.Hex(trickXPColor);
         TrickText.Write(text, hub.currentTricks, hex);
-        if (currentTrickText != null) currentTrickText.Text = text.ToString();
+        if (currentTrickText != null)
+        {
+            currentTrickText.Text = text.ToString();
+            FitTrickBackground();
+        }
         WriteShownXP();
     }
+
+    // The background hugs a short combo and grows to its full width (two lines) for a long one.
+    void FitTrickBackground()
+    {
+        var bg = currentTrickTextBG?.GetComponent<UiElement>();
+        if (bg == null) return;
+        float w = UiSystem.Current.TextMeasurer.MeasureWidth(currentTrickText.Parsed.PlainText, currentTrickText.FontSize, true, false);
+        bg.SizeDelta = new Vector2(Math.Clamp(w + 110f, 320f, TrickBackgroundWidth), bg.SizeDelta.Y);
+    }
+
+    public const float TrickBackgroundWidth = 1060f;
 
     void WriteShownXP()
     {

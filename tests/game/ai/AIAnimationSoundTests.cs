@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Platform;
 using Curbside.Progress;
 using Xunit;
+using Curbside.Skater;
 
 namespace Curbside.Tests.Game.AI;
 
@@ -18,10 +19,10 @@ public class AIAnimationSoundTests
         s.Path.Jump();
         rig.Seconds(0.1f);
         s.Path.PlaySpecificTrick("Varial Kickflip");
-        Assert.Equal(13, s.State);
+        Assert.Equal(SkaterState.VarialKickflip, s.State);
         Assert.True(s.Animations.board.GetBool("Reverse"));
 
-        Assert.True(rig.RunUntil(() => s.State == 9, 2f), "landed");
+        Assert.True(rig.RunUntil(() => s.State == SkaterState.Land, 2f), "landed");
         Assert.Equal(18, s.Animations.board.GetInteger("State"));
         rig.Seconds(0.8f);
         Assert.True(s.Animations.board.GetBool("Reverse"));

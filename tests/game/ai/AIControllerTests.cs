@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Core;
 using Curbside.Platform;
 using Xunit;
+using Curbside.Skater;
 
 namespace Curbside.Tests.Game.AI;
 
@@ -13,7 +14,7 @@ public class AIControllerTests
         rig.Seconds(0.3f);
         // The first command only starts the push clip; its event gives the speed.
         s.Controller.ControlAccelerate(1f);
-        Assert.Equal(1, s.State);
+        Assert.Equal(SkaterState.StartPush, s.State);
         Assert.Equal(0f, s.Controller.speed);
         rig.RunUntil(() => s.Controller.speed > 0f, 1f);
         Assert.Equal(s.Controller.acceleration, s.Controller.speed);
@@ -58,7 +59,7 @@ public class AIControllerTests
         Assert.True(c.HasControl());
         // The hold stopped it: riding again starts with a push, asked for every frame as a path does.
         c.ControlAccelerate(1f);
-        Assert.Equal(1, s.State);
+        Assert.Equal(SkaterState.StartPush, s.State);
         Assert.Equal(0f, c.speed);
         Assert.True(rig.RunUntil(() =>
         {
@@ -97,13 +98,13 @@ public class AIControllerTests
         s.Animations.ReverseBoard(true);
         s.Controller.ControlJump();
         Assert.True(s.Controller.isJumping);
-        Assert.Equal(8, s.State);
+        Assert.Equal(SkaterState.Jump, s.State);
         Assert.False(s.Animations.board.GetBool("Reverse"));
         Assert.True(rig.RunUntil(() => s.Body.velocity.Y > 5f, 0.1f));
         Assert.InRange(s.Body.velocity.Y, 10f, 13f); // 60 x 20 on a body of 100
         Assert.True(rig.RunUntil(() => s.Position.Y > 1.5f, 1f));
         Assert.True(rig.RunUntil(() => !s.Controller.isJumping, 2f), "the landing ends the jump");
-        Assert.Equal(9, s.State);
+        Assert.Equal(SkaterState.Land, s.State);
     }
 
     [Fact]
@@ -117,7 +118,7 @@ public class AIControllerTests
                }))
         {
             var s = Rolling(rig);
-            bool stumbled = rig.RunUntil(() => s.State == 30, 2f);
+            bool stumbled = rig.RunUntil(() => s.State == SkaterState.Stumble, 2f);
             Assert.True(stumbled, "the wall ray saw the wall");
             Assert.False(s.Controller.canStumble);
             rig.Seconds(0.3f);
@@ -135,7 +136,7 @@ public class AIControllerTests
                }))
         {
             var s = Rolling(rig);
-            bool stumbled = rig.RunUntil(() => s.State == 30, 3f);
+            bool stumbled = rig.RunUntil(() => s.State == SkaterState.Stumble, 3f);
             Assert.False(stumbled);
         }
     }

@@ -3,6 +3,7 @@ using Curbside.Grind;
 using Curbside.Platform;
 using Curbside.Progress;
 using Xunit;
+using Curbside.Skater;
 
 namespace Curbside.Tests.Game.AI;
 
@@ -47,7 +48,7 @@ public class AIGrindTests
         var s = r.S;
         r.Snap(6f);
         Assert.True(s.Grind.grinding);
-        Assert.Equal(22, s.State);
+        Assert.Equal(SkaterState.GrindNose, s.State);
         // The whole horizontal speed: no penalty for the 30 degrees the skater had to turn.
         Assert.Equal(6f, s.Grind.speed, 3);
         Assert.True(s.Body.isKinematic);

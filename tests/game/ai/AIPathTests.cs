@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.AI;
 using Curbside.Platform;
 using Xunit;
+using Curbside.Skater;
 
 namespace Curbside.Tests.Game.AI;
 
@@ -185,10 +186,10 @@ public class AIPathTests
         for (int i = 0; i < 60 * 5; i++)
         {
             bool was = s.Controller.isJumping;
-            int state = s.State;
+            var state = s.State;
             rig.Step();
             if (!was && s.Controller.isJumping) jumps++;
-            if (state != 11 && s.State == 11) heelflips++;
+            if (state != SkaterState.Heelflip && s.State == SkaterState.Heelflip) heelflips++;
         }
         Assert.Equal(1, jumps);
         Assert.Equal(1, heelflips);
@@ -204,15 +205,15 @@ public class AIPathTests
         var p = s.Path;
 
         p.PlaySpecificTrick("kickflip");
-        Assert.NotEqual(10, s.State);
+        Assert.NotEqual(SkaterState.Kickflip, s.State);
         p.PlaySpecificTrick("Pop Shove It");
-        Assert.Equal(12, s.State);
+        Assert.Equal(SkaterState.PopShoveIt, s.State);
         Assert.True(s.Animations.board.GetBool("Reverse"));
 
         // No rail in reach: no grind and no grind pose.
         p.PlaySpecificGrind(20);
         Assert.False(s.Grind.grinding);
-        Assert.NotEqual(20, s.State);
+        Assert.NotEqual(SkaterState.Grind50_50, s.State);
 
         rig.Seconds(1f);
         p.Crouch();
@@ -227,7 +228,7 @@ public class AIPathTests
         rig.Seconds(2f);
         p.Stop();
         Assert.False(s.Controller.enabled);
-        Assert.Equal(0, s.State);
+        Assert.Equal(SkaterState.Idle, s.State);
         rig.Seconds(1f);
         Assert.True(s.Body.velocity.Length() < 0.5f);
         var z = s.Position.Z;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.AI;
 using Curbside.Core;
 using Curbside.Platform;
+using Curbside.Skater;
 using Curbside.Progress;
 
 namespace Curbside.Tests.Game.AI;
@@ -35,7 +36,7 @@ public sealed class AIRig : IDisposable
         public Rigidbody Body;
         public Transform Stance;
 
-        public int State => Animations.State;
+        public SkaterState State => Animations.State;
         public Vector3 Position => Body.position;
         public float Yaw => MathX.ToEuler(Controller.transform.Rotation).Y;
     }

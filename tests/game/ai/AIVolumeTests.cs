@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.AI;
 using Curbside.Platform;
 using Xunit;
+using Curbside.Skater;
 
 namespace Curbside.Tests.Game.AI;
 
@@ -23,8 +24,8 @@ public class AIVolumeTests
         new("crouch", () => AIRig.Volume<AICrouchTrigger>(At, Size), s => () => s.Controller.isCrouching),
         new("jump", () => AIRig.Volume<AIJumpTrigger>(At, Size), s => () => s.Position.Y > 1f),
         // Flips are thrown in the air: on the ground the riding pose takes over at once.
-        new("named trick", () => { Hop(); AIRig.Volume<AITrickTrigger>(At, Size, t => t.trickName = "Heelflip"); }, s => () => s.State == 11),
-        new("random trick", () => { Hop(); AIRig.Volume<AIRandomTrickTrigger>(At, Size); }, s => () => s.State is >= 10 and <= 17),
+        new("named trick", () => { Hop(); AIRig.Volume<AITrickTrigger>(At, Size, t => t.trickName = "Heelflip"); }, s => () => s.State == SkaterState.Heelflip),
+        new("random trick", () => { Hop(); AIRig.Volume<AIRandomTrickTrigger>(At, Size); }, s => () => s.State.IsFlip()),
         new("look", () => AIRig.Volume<AILookTrigger>(At, Size, yaw: 90f), s => () => s.Yaw > 45f),
         new("disable", () => AIRig.Volume<AIDisableTrigger>(At, Size), s => () => !s.Root.ActiveSelf),
     };
@@ -65,7 +66,7 @@ public class AIVolumeTests
         });
         rig.Seconds(1f);
         Assert.False(s.Controller.isCrouching);
-        Assert.NotEqual(10, s.State);
+        Assert.NotEqual(SkaterState.Kickflip, s.State);
         Assert.InRange(MathX.DeltaAngle(-90f, s.Yaw), -5f, 5f);
     }
 

@@ -31,6 +31,8 @@ public sealed class HudBoardOffers : IMissionOffers
 
     public void StartMissionFromUI(MissionData offer)
     {
+        // One runs at a time: starting another ends the one running.
+        if (running != null && running != offer) Finish();
         running = offer;
         Curbside.Platform.Journal.Write("Offer Started", offer.description);
     }
