@@ -118,3 +118,20 @@ public class SandboxSceneTests
         Assert.True(behind > 3f, $"only {behind:0.00} behind the skater");
     }
 }
+
+public class LevelWakeTests
+{
+    [Fact]
+    public void ALevelBuiltOutsideAnySceneLoadStillWakesOnlyOnceItIsWired()
+    {
+        // The vert volume is made before the activation volume it is wired to; had it woken at
+        // once it would think itself unarmed for good and stay active.
+        using var g = new GameHost();
+        var build = Curbside.Content.Levels.LevelLibrary.Build(LevelSandboxes.Vert);
+        g.Step();
+        var vert = build.Find("Vert Ramp Volume").GetComponent<VertTrigger>();
+        Assert.NotNull(vert.vert_ActivationTrigger);
+        Assert.False(vert.isActive);
+        Assert.False(build.Find("Vert Ramp Push").GetComponent<ForceField>().isActive);
+    }
+}

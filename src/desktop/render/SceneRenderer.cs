@@ -227,6 +227,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 || MathF.Abs(local.Y) > local.Z * tanY + radius * secY)
             {
                 Culled++;
+                // Out of view now, on the GPU all the same: turning to look at a part of a big level
+                // must not stop to upload its meshes (and make garbage) in the middle of play.
+                meshes.Get(r.mesh);
                 continue;
             }
             var item = new DrawItem

@@ -45,6 +45,32 @@ public class AIController : GroundDrive
     protected override void OnWallAhead() => Stumble();
 
     bool IsGrinding => aIGrindController != null && aIGrindController.grinding;
+
+    // Turns in progress: the stance on the board, the heading, the visual holder.
+    AITurn stanceTurn, headingTurn, holderTurn;
+
+    protected override void TweenStance(Quaternion localTarget, float seconds)
+    {
+        var s = stance;
+        if (s != null) stanceTurn.Start(s, localTarget, seconds, true);
+    }
+
+    /// <summary>Turns the skater's heading to a world rotation over some seconds.</summary>
+    public void TurnHeading(Quaternion rotation, float seconds) => headingTurn.Start(transform, rotation, seconds, false);
+
+    /// <summary>Straightens the visual holder (no tilt, no turn on the heading) over some seconds.</summary>
+    public void LevelHolder(float seconds)
+    {
+        if (parent != null) holderTurn.Start(parent, Quaternion.Identity, seconds, true);
+    }
+
+    /// <summary>Drops every turn in progress (a respawn puts the skater straight at once).</summary>
+    public void StopTurns()
+    {
+        stanceTurn.Stop();
+        headingTurn.Stop();
+        holderTurn.Stop();
+    }
     bool IsWallRiding => wallRideController != null && wallRideController.wallRiding;
 
     protected override void Awake()
@@ -211,13 +237,26 @@ public class AIController : GroundDrive
     {
         float dt = Time.DeltaTime;
         StumbleCountdown(dt);
-        if (!HasControl()) return;
+        if (!HasControl())
+        {
+            AdvanceTurns(dt);
+            return;
+        }
         FollowSpeedAndSteering(dt);
         if (jumpTimer > 0f) jumpTimer -= dt;
         SettleAtStandstill(dt);
         if (!nearGround) landed = false;
         else if (!landed) Landed();
         if (speed < 0f) speed = 0f;
+        // After the steering, so a turn in progress has the last word this frame.
+        AdvanceTurns(dt);
+    }
+
+    void AdvanceTurns(float dt)
+    {
+        stanceTurn.Advance(dt);
+        headingTurn.Advance(dt);
+        holderTurn.Advance(dt);
     }
 
     public void Landed()
@@ -253,7 +292,7 @@ public class AIController : GroundDrive
         var toWall = hitWall.point - transform.Position;
         float side = Vector3.Dot(toWall, transform.Right) > 0f ? 90f : -90f;
         var e = transform.EulerAngles;
-        transform.TweenRotate(MathX.Euler(e.X, e.Y + side, e.Z), 0.1f);
+        TurnHeading(MathX.Euler(e.X, e.Y + side, e.Z), 0.1f);
         aiAnimations?.PlayAnimation(SkaterState.Stumble);
         canStumble = false;
         stumbleResetIn = StumbleSeconds;

@@ -15,9 +15,15 @@ public class AILookTrigger : AIVolume
         var forward = transform.Forward;
         forward.Y = 0f;
         if (forward.LengthSquared() < 1e-8f) return false;
-        skater.transform.TweenRotate(MathX.LookRotation(Vector3.Normalize(forward), Vector3.UnitY), TurnSeconds);
+        var look = MathX.LookRotation(Vector3.Normalize(forward), Vector3.UnitY);
         var controller = skater.GetComponent<AIController>();
-        if (controller != null && controller.parent != null) controller.parent.TweenLocalRotate(Quaternion.Identity, TurnSeconds);
+        if (controller == null)
+        {
+            skater.transform.TweenRotate(look, TurnSeconds);
+            return true;
+        }
+        controller.TurnHeading(look, TurnSeconds);
+        controller.LevelHolder(TurnSeconds);
         return true;
     }
 }

@@ -97,6 +97,7 @@ public class AIRespawner : Behaviour
             var events = c.aiAnimations != null && c.aiAnimations.skater != null ? c.aiAnimations.skater.GetComponent<AIAnimationEvents>() : null;
             events?.ResetGrounded();
             c.ResetSpeed();
+            c.StopTurns();
             var rb = c.myRB;
             if (rb != null)
             {

@@ -32,6 +32,7 @@ public static class SceneCatalog
         new(FirstSandboxIndex + 4, "poses", ParkPoses.Build),
         new(FirstSandboxIndex + 5, AiParkScene.SceneName, AiParkScene.Build),
         new(FirstSandboxIndex + 20, GeneratorSandbox.SceneName, GeneratorSandbox.Build),
+        new(FirstSandboxIndex + 21, Story.StorySandbox.SceneName, Story.StorySandbox.Build),
         new(FirstSandboxIndex + 6, MissionsScene.SceneName, MissionsScene.Build),
         new(FirstSandboxIndex + 17, HudSandbox.SceneName, HudSandbox.Build),
         new(FirstSandboxIndex + 18, WidgetsSandbox.SceneName, WidgetsSandbox.Build),

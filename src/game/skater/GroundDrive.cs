@@ -102,7 +102,7 @@ public abstract class GroundDrive : Behaviour
         return rb != null ? rb.position : transform.Position;
     }
 
-    protected void TweenStance(Quaternion localTarget, float seconds)
+    protected virtual void TweenStance(Quaternion localTarget, float seconds)
     {
         var s = stance;
         if (s == null) return;

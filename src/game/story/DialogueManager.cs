@@ -21,6 +21,9 @@ public class DialogueManager : Behaviour
     public GameObject talkButton;
     public GameObject nextButton, acceptButton, ignoreButton;
     public Image dialogueAvatar;
+
+    /// <summary>The speaker's initial on the avatar, for speakers without a picture.</summary>
+    public Label dialogueAvatarInitial;
     public Label dialogueName;
     public Label dialogueText;
     public Action DialogueAcceptCallback, DialogueCancelCallback;
@@ -107,10 +110,14 @@ public class DialogueManager : Behaviour
         dialoguePanel?.SetActive(true);
         isActive = true;
 
-        if (!string.IsNullOrEmpty(avatarSprite) && dialogueAvatar != null)
+        if (dialogueAvatar != null)
         {
-            dialogueAvatar.TextureName = avatarSprite;
+            if (!string.IsNullOrEmpty(avatarSprite)) dialogueAvatar.TextureName = avatarSprite;
+            else if (!string.IsNullOrEmpty(characterName)) dialogueAvatar.TextureName = null;
+            dialogueAvatar.Color = AvatarColour(characterName);
             dialogueAvatar.gameObject.SetActive(true);
+            if (dialogueAvatarInitial != null)
+                dialogueAvatarInitial.Text = string.IsNullOrEmpty(avatarSprite) && !string.IsNullOrEmpty(characterName) ? characterName.Substring(0, Math.Min(2, characterName.Length)) : "";
         }
         if (dialogueName != null)
         {
@@ -126,6 +133,15 @@ public class DialogueManager : Behaviour
         Journal.Write("Dialogue", (string.IsNullOrEmpty(characterName) ? "" : characterName + ": ") + dialogueText[0]);
         RestartDialogue();
     }
+
+    /// <summary>Each speaker's colour on the avatar; the game's own voice is grey.</summary>
+    public static Color AvatarColour(string name) => name switch
+    {
+        "Chris" => new Color(0.36f, 0.42f, 0.22f, 1f),
+        "DJ" => new Color(0.85f, 0.62f, 0.08f, 1f),
+        "Kate" => new Color(0.8f, 0.14f, 0.18f, 1f),
+        _ => new Color(0.3f, 0.34f, 0.42f, 1f),
+    };
 
     public void RestartDialogue()
     {

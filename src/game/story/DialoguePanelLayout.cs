@@ -31,6 +31,8 @@ public static class DialoguePanelLayout
         var frame = Element(panel.transform, "Avatar Frame", new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(252f, 252f));
         frame.gameObject.AddComponent<Image>(i => i.Color = new Color(0.16f, 0.19f, 0.26f, 1f));
         var avatar = Element(frame.transform, "Avatar", new Vector2(0f, 1f), new Vector2(8f, -8f), new Vector2(236f, 236f)).gameObject.AddComponent<Image>();
+        var initial = Element(avatar.transform, "Initial", new Vector2(0f, 1f), new Vector2(0f, -70f), new Vector2(236f, 100f)).gameObject
+            .AddComponent<Label>(l => { l.FontSize = 96f; l.FontStyle = FontStyles.Bold; l.Alignment = TextAlignment.Center; });
 
         var plate = Element(panel.transform, "Name Plate", new Vector2(0f, 1f), new Vector2(300f, 26f), new Vector2(300f, 60f));
         plate.gameObject.AddComponent<Image>(i => i.Color = PlateColor);
@@ -60,6 +62,7 @@ public static class DialoguePanelLayout
             m.acceptButton = accept;
             m.ignoreButton = ignore;
             m.dialogueAvatar = avatar;
+            m.dialogueAvatarInitial = initial;
             m.dialogueName = name;
             m.dialogueText = text;
         });

@@ -45,8 +45,132 @@ public class DialogueTrigger : Behaviour
         LoadMissionsRemoteData();
     }
 
-    /// <summary>Takes the tuning values into the mission table; the named characters override it.</summary>
-    public virtual void LoadMissionsRemoteData() { }
+    /// <summary>
+    /// Takes the tuning values into the mission table: a row with the mission's exact description
+    /// sets its cash reward and, where the row has one, its target count.
+    /// </summary>
+    public virtual void LoadMissionsRemoteData()
+    {
+        foreach (var m in missions)
+        {
+            if (m == null || !RemoteConfigManager.MissionEntries.TryGetValue(m.description ?? "", out var row)) continue;
+            if (RemoteConfigManager.TryGetValue(row.cash, out var cash)) m.rewardCash = (int)cash;
+            if (row.count != null && RemoteConfigManager.TryGetValue(row.count, out var count)) m.requiredCount = (int)count;
+        }
+    }
+
+    string OwnerName => transform.Parent != null ? transform.Parent.gameObject.Name : gameObject.Name;
+
+    static MissionData FirstHeld(string description)
+    {
+        var list = D?.activeMissions;
+        if (list == null) return null;
+        foreach (var m in list)
+            if (m != null && m.description == description) return m;
+        return null;
+    }
+
+    /// <summary>Hands out one table entry: merged into a held mission of the same description, else given new.</summary>
+    public void GiveMission(int missionIndex)
+    {
+        if (missionIndex < 0 || missionIndex >= missions.Length || missions[missionIndex] == null) return;
+        missionHasGiven = true;
+        D?.acceptedNPCNames.Add(OwnerName);
+        Hand(missions[missionIndex]);
+    }
+
+    public void GiveMissions()
+    {
+        foreach (var m in missions)
+            if (m != null) Hand(m);
+        missionHasGiven = true;
+        D?.acceptedNPCNames.Add(OwnerName);
+    }
+
+    void Hand(MissionData m)
+    {
+        var d = D;
+        if (d == null) return;
+        var held = FirstHeld(m.description);
+        if (held != null)
+        {
+            // Merge: only the steps the held mission lacks, in order, and nothing else.
+            held.subRequirements ??= new List<MissionData.SubRequirement>();
+            var added = new List<MissionData.SubRequirement>();
+            foreach (var r in m.subRequirements ?? new List<MissionData.SubRequirement>())
+            {
+                if (r == null || held.subRequirements.Exists(x => x != null && x.subDescription == r.subDescription)) continue;
+                added.Add(r);
+                GameManager.instance?.MissionSubRequirementAdded(m, r);
+            }
+            held.subRequirements.AddRange(added);
+            return;
+        }
+        m.missionGiverName = characterName;
+        d.activeMissions.Add(m);
+        GameManager.instance?.MissionReceived(m);
+    }
+
+    public bool HasCompleteMyMissions()
+    {
+        foreach (var m in missions)
+        {
+            if (m == null) continue;
+            var held = FirstHeld(m.description);
+            if (held == null || !held.isComplete) return false;
+        }
+        return true;
+    }
+
+    public bool HasCompleteAllMyRequirements(int missionIndex)
+    {
+        if (missionIndex < 0 || missionIndex >= missions.Length || missions[missionIndex] == null) return false;
+        var held = FirstHeld(missions[missionIndex].description);
+        if (held == null) return false;
+        var mine = missions[missionIndex].subRequirements;
+        if (held.subRequirements == null || mine == null) return true;
+        foreach (var s in held.subRequirements)
+            if (s != null && !s.isComplete && mine.Exists(r => r != null && r.subDescription == s.subDescription)) return false;
+        return true;
+    }
+
+    public static bool HasCompleteAllChrisMissions()
+    {
+        var list = D?.activeMissions;
+        if (list == null) return false;
+        bool any = false;
+        foreach (var m in list)
+        {
+            if (m == null || m.missionGiverName != "Chris") continue;
+            any = true;
+            if (!m.isComplete) return false;
+        }
+        return any;
+    }
+
+    /// <summary>The player's latest mission, the last held; null when none is held.</summary>
+    protected static MissionData LatestMission => D?.activeMissions is { Count: > 0 } list ? list[^1] : null;
+
+    protected static bool Talking => DialogueManager.instance != null && DialogueManager.instance.isActive;
+
+    protected static bool GeneratedMissionRunning => MissionGenerator.instance != null && MissionGenerator.instance.currentMission != null;
+
+    protected static bool AnyTutorialRunning => D != null && (D.isDoingControlsTutorial || D.isDoingMissionsTutorial || D.isDoingUpgradesTutorial);
+
+    /// <summary>Opens this trigger's talk with the given pages and answers, as every character does.</summary>
+    protected void Open(string[] pages, Action accept, Action cancel = null)
+    {
+        DialogueManager.instance?.ShowDialogue(avatarSprite, characterName, pages, accept, cancel);
+    }
+
+    /// <summary>The start of every character's own talk: off the arrow, marker hidden.</summary>
+    protected void BeginTalk()
+    {
+        PlayerDirection.instance?.Hide(transform, false);
+        triggeredIndicator?.SetActive(false);
+    }
+
+    protected void BaseActivateInteraction() => ActivateBase();
 
     static GameData D => SaveManager.data;
 
@@ -105,7 +229,9 @@ public class DialogueTrigger : Behaviour
         return MathX.Angle(playerForward, myForward) > FacingAngle;
     }
 
-    public virtual void ActivateInteraction()
+    public virtual void ActivateInteraction() => ActivateBase();
+
+    void ActivateBase()
     {
         triggeredIndicator?.SetActive(true);
         DialogueManager.instance?.DialogueInteractionActivated();
@@ -172,6 +298,9 @@ public class DialogueTrigger : Behaviour
     }
 
     public virtual void DialogueAcceptedCallback() => EndInteraction();
+
+    /// <summary>The base accept: what every character's own accept does first.</summary>
+    protected void BaseAccepted() => EndInteraction();
 
     public virtual void DialogueCancelledCallback() => EndInteraction();
 

@@ -17,6 +17,9 @@ public class NPCController : Behaviour
     public bool canRotate = true;
     public Vector2 specificAnimInterval = Vector2.Zero;
 
+    /// <summary>Mirrors "IsWaving" for figures whose animator has no such parameter.</summary>
+    public bool waving;
+
     Coroutine turning;
 
     protected override void Start()
@@ -26,7 +29,19 @@ public class NPCController : Behaviour
 
     Transform Body => myAnimator != null ? myAnimator.transform : transform;
 
-    public void GreetPlayer() => myAnimator?.SetBool("IsWaving", true);
+    public void GreetPlayer() => Wave(true);
+
+    void Wave(bool on)
+    {
+        waving = on;
+        Set("IsWaving", on);
+    }
+
+    /// <summary>Figures whose controllers have no such parameter wave by <see cref="waving"/> instead.</summary>
+    void Set(string parameter, bool value)
+    {
+        if (myAnimator != null && myAnimator.HasParameter(parameter)) myAnimator.SetBool(parameter, value);
+    }
 
     public void PlayerEenteredDialogueTrigger()
     {
@@ -38,15 +53,15 @@ public class NPCController : Behaviour
     public void PlayerExitedDialogueTrigger()
     {
         if (!canRotate) return;
-        myAnimator?.SetBool("IsWaving", false);
-        myAnimator?.SetBool("IsTurning", false);
+        Wave(false);
+        Set("IsTurning", false);
         if (turning != null) StopCoroutine(turning);
         turning = null;
     }
 
     public void PlayerStartedDialogue()
     {
-        if (canRotate) myAnimator?.SetBool("IsWaving", false);
+        if (canRotate) Wave(false);
     }
 
     public void PlayerAcceptedDialogue() { }
@@ -70,7 +85,7 @@ public class NPCController : Behaviour
                 var forward = body.Forward;
                 forward.Y = 0f;
                 float angle = forward.LengthSquared() < 1e-8f || to.LengthSquared() < 1e-8f ? 0f : MathX.Angle(forward, to);
-                myAnimator?.SetBool("IsTurning", angle >= 5f);
+                Set("IsTurning", angle >= 5f);
             }
             yield return null;
         }
@@ -81,8 +96,8 @@ public class NPCController : Behaviour
         while (true)
         {
             yield return new WaitForSeconds(Rng.Range(specificAnimInterval.X, Math.Max(specificAnimInterval.X, specificAnimInterval.Y)));
-            myAnimator?.SetTrigger("SpecificAnimation");
-            skateAnimator?.SetTrigger("SpecificAnimation");
+            if (myAnimator != null && myAnimator.HasParameter("SpecificAnimation")) myAnimator.SetTrigger("SpecificAnimation");
+            if (skateAnimator != null && skateAnimator.HasParameter("SpecificAnimation")) skateAnimator.SetTrigger("SpecificAnimation");
         }
     }
 }

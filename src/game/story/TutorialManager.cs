@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Curbside.Falls;
 using Curbside.Grind;
+using Curbside.Missions;
 using Curbside.Platform;
 using Curbside.Progress;
 using Curbside.Services;
@@ -63,6 +64,11 @@ public class TutorialManager : TutorialGate
     public TouchControlManager joystick;
     public Transform grindStartPoint;
     public float moveReleasedTimer;
+    public string[] afterBuildSkateDialogueText = Array.Empty<string>();
+    public string[] levelUpDialogueText = Array.Empty<string>();
+    public bool addedReturnToChrisRequirement;
+
+    public const string TutorialMissionDescription = "Complete Tutorial";
 
     /// <summary>The stop the brake step waits for: slower than this counts as stopped.</summary>
     public const float StoppedSpeed = 0.6f;
@@ -80,7 +86,6 @@ public class TutorialManager : TutorialGate
             instance = this;
             current = this;
         }
-        canJump = false;
         canBrake = false;
     }
 
@@ -93,6 +98,10 @@ public class TutorialManager : TutorialGate
     protected override void OnEnable()
     {
         GameManager.OnTrickStarted += OnTrickStarted;
+        GameManager.OnMissionReceived += OnMissionReceived;
+        GameManager.OnMissionCompleted += OnMissionCompleted;
+        GameManager.OnMissionSubRequirementAdded += OnStepAdded;
+        GameManager.OnMissionSubRequirementCompleted += OnStepCompleted;
         subscribedScenes = Engine.Current.Scenes;
         subscribedScenes.Loaded += OnSceneLoaded;
     }
@@ -100,12 +109,17 @@ public class TutorialManager : TutorialGate
     protected override void OnDisable()
     {
         GameManager.OnTrickStarted -= OnTrickStarted;
+        GameManager.OnMissionReceived -= OnMissionReceived;
+        GameManager.OnMissionCompleted -= OnMissionCompleted;
+        GameManager.OnMissionSubRequirementAdded -= OnStepAdded;
+        GameManager.OnMissionSubRequirementCompleted -= OnStepCompleted;
         if (subscribedScenes != null) subscribedScenes.Loaded -= OnSceneLoaded;
         subscribedScenes = null;
     }
 
     protected override void Start()
     {
+        GiveTutorialMission();
         // Made while the first scene was built: that scene's load has already been announced.
         if (Engine.Current.Scenes.ActiveIndex >= 0 && currentStepIndex < 0) OnSceneLoaded(Engine.Current.Scenes.ActiveIndex);
     }
@@ -129,7 +143,9 @@ public class TutorialManager : TutorialGate
         }
         isDoingOllieTut = false;
         IsOllieLessonRunning = false;
-        canJump = false;
+        // The jump gate only holds the skater back inside the grind lesson, which closes it itself;
+        // closed at every load, nobody could ollie anywhere once a tutorial manager exists.
+        canJump = true;
         canBrake = false;
         waitingNextStep = false;
         if (D != null) D.isDoingGrindTutorial = false;
@@ -137,7 +153,7 @@ public class TutorialManager : TutorialGate
         if (buildIndex != tutorialSceneIndex)
         {
             // Out of the yard nothing holds the skater back.
-            if (D == null || !D.isDoingControlsTutorial) canJump = canBrake = true;
+            if (D == null || !D.isDoingControlsTutorial) canBrake = true;
             return;
         }
 
@@ -189,7 +205,7 @@ public class TutorialManager : TutorialGate
         }
         var step = Step;
         step.completedTricks.Clear();
-        if (currentStepIndex == 1) Missions.TutorialRingsController.triggeredRingCount = 0;
+        if (currentStepIndex == 1) TutorialRingsController.triggeredRingCount = 0;
         Journal.Write("TutorialStep", currentStepIndex + " " + step.description);
         if (!string.IsNullOrEmpty(step.StartPointName))
         {
@@ -459,6 +475,7 @@ public class TutorialManager : TutorialGate
             d.isDoingGrindTutorial = true;
         }
         automatedGrindTriggerred = false;
+        canJump = false;
         tutorialGrindObject?.SetActive(true);
         var hint = step.hintObject;
         hint?.SetActive(true);
@@ -623,6 +640,103 @@ public class TutorialManager : TutorialGate
         if (D != null) D.isDoingControlsTutorial = false;
         yield return ScreenFader.FadeOut(1f);
         PlayerController.instance?.RetakeControl();
+    }
+
+    // ---- the main quest's hooks ----------------------------------------------------------------
+
+    /// <summary>
+    /// A new game's first mission. Given once: a saved game that already holds it (a run left in
+    /// the middle of the tutorial) does not get a second copy.
+    /// </summary>
+    public void GiveTutorialMission()
+    {
+        var d = D;
+        if (d == null || d.controlsTutorialFinished) return;
+        if (d.activeMissions.Exists(m => m != null && m.missionType == MissionData.MissionType.completeTutorial)) return;
+        var mission = new MissionData { missionType = MissionData.MissionType.completeTutorial, description = TutorialMissionDescription };
+        d.activeMissions.Insert(0, mission);
+        GameManager.instance?.MissionReceived(mission);
+    }
+
+    static bool FromChris(MissionData m) => m != null && m.missionType == MissionData.MissionType.buildSkate && m.missionGiverName == "Chris";
+
+    void OnMissionReceived(MissionData m)
+    {
+        if (FromChris(m)) Analytics(16);
+    }
+
+    void OnStepCompleted(MissionData m, MissionData.SubRequirement step)
+    {
+        if (step == null) return;
+        switch (step.requirementType)
+        {
+            case MissionData.SubRequirement.RequirementType.interactWithNPC when step.interactionName == "DJ": Analytics(17); break;
+            case MissionData.SubRequirement.RequirementType.collectWheels: Analytics(18); break;
+            case MissionData.SubRequirement.RequirementType.collectTrucks: Analytics(19); break;
+            case MissionData.SubRequirement.RequirementType.collectDecks: Analytics(20); break;
+            case MissionData.SubRequirement.RequirementType.collectGripTape: Analytics(21); break;
+        }
+    }
+
+    void OnStepAdded(MissionData m, MissionData.SubRequirement step)
+    {
+        if (step == null || step.subDescription != MissionsManager.ReturnToChris || addedReturnToChrisRequirement) return;
+        addedReturnToChrisRequirement = true;
+        // A scene without Chris (a sandbox) keeps the step but has nowhere to take the player.
+        if (GameObject.Find(ChrisStartPointName, includeInactive: true) == null)
+        {
+            Log.Info($"No \"{ChrisStartPointName}\" here: the player is not taken back to Chris");
+            return;
+        }
+        StartCoroutine(TakePlayerToChris());
+    }
+
+    IEnumerator TakePlayerToChris()
+    {
+        yield return new WaitForSeconds(2f);
+        PlayerController.instance?.GiveUpControl();
+        yield return ScreenFader.FadeIn(1f);
+        ScreenHooks.closePauseMenu?.Invoke();
+        var generator = MissionGenerator.instance;
+        if (generator != null && generator.currentMission != null) generator.MissionLost(generator.currentMission);
+        var point = GameObject.Find(ChrisStartPointName, includeInactive: true)?.transform;
+        PlaceAt(point);
+        yield return new WaitForSeconds(0.1f);
+        var player = PlayerController.instance;
+        if (point != null && player != null)
+        {
+            if (player.playerRb != null) player.playerRb.position = point.Position;
+            player.transform.Position = point.Position;
+            HoldOrientation(point, 0.5f);
+        }
+        var cam = PlayerCamera.instance;
+        if (cam != null)
+        {
+            cam.hasControl = true;
+            cam.ResetTransform();
+        }
+        yield return ScreenFader.FadeOut(1f);
+        // Control comes back when the talk with Chris that follows is closed.
+    }
+
+    void OnMissionCompleted(MissionData m)
+    {
+        if (FromChris(m)) StartCoroutine(BoardBuilt());
+    }
+
+    IEnumerator BoardBuilt()
+    {
+        Analytics(22);
+        PlayerController.instance?.GiveUpControl();
+        yield return new WaitForSeconds(2f);
+        var dialogue = DialogueManager.instance;
+        if (dialogue == null)
+        {
+            PlayerController.instance?.RetakeControl();
+            yield break;
+        }
+        dialogue.ShowDialogue(null, "Chris", Pages(afterBuildSkateDialogueText, "Now that's a board. Go show the city what it can do."), UI.DiscordPanel.ShowPanel, null);
+        Analytics(28);
     }
 
     /// <summary>The player closed the pause menu (the upgrades lesson waits for it).</summary>

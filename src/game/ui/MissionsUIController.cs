@@ -397,8 +397,11 @@ public class MissionsUIController : Behaviour, UIManager.IModal
         instructionsPanel.PlayForward();
         if (pageFrame != null) pageFrame.SetActive(false);
         tutorialOverlayAlpha?.Invoke(0f);
+        openedFrom = row.instructionsButton;
         UIManager.instance?.Navigator.Focus(CloseButton);
     }
+
+    Button openedFrom;
 
     /// <summary>The instructions panel's close button (its third child's button, or the first found).</summary>
     public Button CloseButton => instructionsPanel != null ? instructionsPanel.GetComponentInChildren<Button>(true) : null;
@@ -431,6 +434,9 @@ public class MissionsUIController : Behaviour, UIManager.IModal
             tutorialOverlayAlpha?.Invoke(1f);
             if (last != null) last.SetActive(false);
             instructionsPanel.gameObject.SetActive(false);
+            // Keys carry on from the button that opened the instructions.
+            var nav = UIManager.instance?.Navigator;
+            if (nav != null && openedFrom != null && UiSystem.Current.Focused == CloseButton) nav.Focus(openedFrom);
         });
     }
 

@@ -75,6 +75,7 @@ public partial class UIManager
                 }
             }
             if (submit) navigator.Submit(preferred);
+            else if (move.Y != 0f && overlay == null && OpenPageReadsByScrolling()) ScrollOpenPage(move.Y);
             else if (move != Vector2.Zero && !navigator.Move(move, preferred) && move.Y != 0f) ScrollOpenPage(move.Y);
             return;
         }
@@ -102,6 +103,14 @@ public partial class UIManager
             if (m?.ModalRoot != null) return m;
         }
         return null;
+    }
+
+    // A page that is a list to read (no buttons in it, like the tricks) scrolls with up and down.
+    bool OpenPageReadsByScrolling()
+    {
+        var page = Pages().FirstOrDefault(Active);
+        var list = page?.GetComponentInChildren<ScrollList>();
+        return list != null && list.Vertical && list.GetComponentInChildren<Button>() == null;
     }
 
     // Up or down past the last button scrolls the open page's list, so lists without buttons read by key too.

@@ -58,6 +58,19 @@ public class AiSandboxTests
     }
 
     [Fact]
+    public void RidingTheNetworkAllocatesNothingFrameAfterFrame()
+    {
+        // Junctions, volumes, jumps, flips, landings, grinds, wall rides and looks, but no crash:
+        // the ragdoll's switch is measured with the falls.
+        using var run = new Run(seed: 1, seconds: 0f);
+        foreach (var c in run.Skaters) c.fallManager.canCrash = false;
+        // Silent: the headless audio backend writes down every sound it is given, for tests to read.
+        SaveManager.data.soundFXOn = false;
+        run.G.Host.RunSeconds(10f);
+        Assert.Equal(0, AllocationProbe.Bytes(() => run.G.Host.Run(120), warmupRounds: 1, rounds: 3));
+    }
+
+    [Fact]
     public void TheSameSeedRidesTheSameRun()
     {
         Vector3[] Positions(int seed)

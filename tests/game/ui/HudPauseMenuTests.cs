@@ -98,4 +98,18 @@ public class HudPauseMenuTests
         Assert.Equal(1f, Time.TimeScale);
         Assert.Null(r.FocusedButton);
     }
+
+    [Fact]
+    public void UpAndDownScrollTheTricksListWhichHasNoButtons()
+    {
+        using var r = new UiRig();
+        r.Ui.OpenPauseMenu();
+        r.Ui.ActivateTricksTab();
+        r.G.Step();
+        var list = r.Ui.tricksTab.GetComponentInChildren<ScrollList>();
+        Assert.Equal(1f, list.VerticalPosition);
+        r.Tap(Key.DownArrow);
+        Assert.True(list.VerticalPosition < 1f);
+        Assert.True(r.Ui.tricksTab.ActiveSelf);
+    }
 }

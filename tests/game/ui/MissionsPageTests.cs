@@ -116,4 +116,26 @@ public class MissionsPageTests
         page.level1MissionToggle.Click();
         Assert.True(holder.ActiveSelf);
     }
+
+    [Fact]
+    public void InstructionsCoverThePageUntilBackClosesThemAndTheKeysCarryOnFromTheirButton()
+    {
+        var d = new GameData { controlsTutorialFinished = true };
+        d.activeMissions.Add(new MissionData { description = "Grind for # seconds", requiredCount = 4, levelIndex = 1, rewardXP = 40, instructionsPrefabName = "Grind", missionType = MissionData.MissionType.grindTime });
+        var (r, page) = Open(d);
+        using var _ = r;
+        var row = page.missionUIs[0];
+        Assert.True(row.instructionsButton.gameObject.ActiveSelf);
+        row.instructionsButton.Click();
+        r.Seconds(0.4f);
+        Assert.True(page.InstructionsOpen);
+        Assert.False(page.pageFrame.ActiveSelf);
+        Assert.Same(page.CloseButton, r.FocusedButton);
+        r.Tap(Key.Backspace);
+        r.Seconds(0.4f);
+        Assert.False(page.InstructionsOpen);
+        Assert.True(page.pageFrame.ActiveSelf);
+        Assert.True(r.Ui.IsPauseMenuOpen);
+        Assert.Same(row.instructionsButton, r.FocusedButton);
+    }
 }

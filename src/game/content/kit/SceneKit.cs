@@ -45,6 +45,8 @@ public sealed class SceneKit
             kit.Skater = SkaterFactory.Build(at, yaw);
             // The tunnel warps and the character select's hand-over fade the camera's own picture.
             kit.Camera.gameObject.AddComponent<CameraFade>();
+            // The arrow at the skater's feet that the story and the missions point with.
+            DirectionArrow.Attach(kit.Skater.gameObject);
             furnish?.Invoke(kit);
             return kit;
         }
