@@ -23,7 +23,7 @@ public class ParkLevelFileTests
         { "Lower Ground", new Vector3(0f, ParkLayout.LowerFloor, ParkLayout.LowerStartZ + (ParkLayout.EndZ - ParkLayout.LowerStartZ) * 0.5f), 0f },
         { "End Wall", new Vector3(0f, ParkLayout.LowerFloor, ParkLayout.WallZ + ParkLayout.EndWallDepth * 0.5f), 0f },
         { "Side Kerb", new Vector3(ParkLayout.SideKerbX + 0.2f, 0f, 10f), 90f },
-        { ParkLayout.RideWallName, new Vector3(ParkLayout.RideWallX, 0f, ParkLayout.RideWallStartZ + ParkLayout.RideWallLength * 0.5f), 90f },
+        { ParkLayout.RideWallName, new Vector3(ParkLayout.RideWallX, ParkLayout.LowerFloor, ParkLayout.RideWallStartZ + ParkLayout.RideWallLength * 0.5f), 90f },
         { "Ride Wall Kicker", new Vector3(ParkLayout.KickerX, 0f, ParkLayout.KickerStartZ), 0f },
         { "Vert Ramp South", new Vector3(ParkLayout.VertX, 0f, ParkLayout.VertSouthZ), 180f },
         { "Vert Ramp North", new Vector3(ParkLayout.VertX, 0f, ParkLayout.VertNorthZ), 0f },

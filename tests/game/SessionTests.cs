@@ -49,6 +49,8 @@ public class SessionTests
         Assert.True(s.RunUntil(() => { trace.Append($"{s.Position.Z:0.00}/{s.Position.Y:0.00}/{s.C.onGround} "); return s.Logged("OnGrindStarted"); }, 1.5f), $"never grinding at {s.Position} from {v}\n{s.Tail()}\n{trace}");
         s.Key(Key.W, false);
         Assert.True(s.Logged("OnGrindStarted", "Rail"), s.Tail());
+        s.G.Step();
+        Assert.True(s.C.grindSparks.IsPlaying, "no sparks at the trucks");
         var state = s.C.animator.State;
         s.Key(Key.LeftArrow, true);
         s.Run(0.1f);

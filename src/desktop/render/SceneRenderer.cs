@@ -122,7 +122,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int rw = renderWidth > 0 ? renderWidth : windowWidth;
         int rh = renderHeight > 0 ? renderHeight : windowHeight;
         float aspect = (float)rw / rh;
-        var camPos = cam.transform.Position;
+        var camPos = cam.transform.Position + cam.viewShake;
         var camRot = cam.transform.Rotation;
         var viewMatrix = ViewMath.View(camPos, camRot);
         var projection = ViewMath.Perspective(cam.fieldOfView, aspect, cam.nearClipPlane, cam.farClipPlane);

@@ -52,7 +52,11 @@ public class AIController : GroundDrive
     protected override void TweenStance(Quaternion localTarget, float seconds)
     {
         var s = stance;
-        if (s != null) stanceTurn.Start(s, localTarget, seconds, true);
+        if (s == null) return;
+        // Asked again every frame (steering pivots back to regular each frame): a turn already on
+        // its way to the same place runs on rather than starting over and never arriving.
+        if (stanceTurn.Active && MathF.Abs(Quaternion.Dot(stanceTurn.To, localTarget)) > 0.99999f) return;
+        stanceTurn.Start(s, localTarget, seconds, true);
     }
 
     /// <summary>Turns the skater's heading to a world rotation over some seconds.</summary>

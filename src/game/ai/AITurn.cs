@@ -17,6 +17,9 @@ public struct AITurn
 
     public bool Active => target != null;
 
+    /// <summary>The rotation being turned to.</summary>
+    public Quaternion To => to;
+
     public void Start(Transform t, Quaternion rotation, float seconds, bool localRotation)
     {
         target = t;

@@ -144,6 +144,7 @@ public partial class PlayerController
         manualCheck1 = manualCheck2 = noseManualCheck1 = noseManualCheck2 = false;
 
         animator?.Landed(true);
+        LandingFeedback();
         HapticsManager.instance?.LandVibration();
         AudioManager.instance?.PlayLandSound();
     }

@@ -302,6 +302,7 @@ public partial class PlayerController : GroundDrive
     {
         float dt = Time.DeltaTime;
         if (parent != null) surfaceDotProduct = parent.Forward.Y;
+        GrindFeedback(IsGrinding);
 
         if (HasControl() && onGround && !isVertActive && speed > 0f) ControlSpeed(dt);
         else ShowWindLines(false);
@@ -352,6 +353,9 @@ public partial class PlayerController : GroundDrive
 
     /// <summary>The speed lines shown while crouching.</summary>
     partial void ShowWindLines(bool on);
+
+    partial void LandingFeedback();
+    partial void GrindFeedback(bool grinding);
 
     // ---- respawn -------------------------------------------------------------------------------
 

@@ -13,6 +13,12 @@ public sealed class Camera : Behaviour
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
+
+    /// <summary>
+    /// An offset of the eye in world axes that only the picture sees (a shake after a crash): the
+    /// camera's own transform, and everything the game measures from it, stays where it is.
+    /// </summary>
+    public Vector3 viewShake;
     public float nearClipPlane = 0.1f;
     public float farClipPlane = 500f;
 

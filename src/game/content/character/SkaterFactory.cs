@@ -163,8 +163,63 @@ public static class SkaterFactory
             // The rig pivots on the skater; the holder carries the distance, so turning the rig swings the camera round behind.
             pc.cameraPositionOffset = Vector3.Zero;
             pc.cameraRotationOffset = new Vector3(CameraPitch, 0f, 0f);
+            // Added every step on top of the follow, so the rig settles about three times this far
+            // out: a couple of metres off the wall and a little up, the skater and the wall both in view.
+            pc.wallRideAdditionalPositionOffset = new Vector3(0.55f, 0.15f, 0f);
         });
+        BuildFeedback(s, player);
         return s;
+    }
+
+    /// <summary>Dust where the wheels come down, sparks at the trucks on a grind, and a crash's shake and "bail".</summary>
+    static void BuildFeedback(BuiltSkater s, GameObject player)
+    {
+        var dust = new GameObject("Landing Dust", s.Body.transform);
+        dust.transform.LocalPosition = new Vector3(0f, -SkaterSkeleton.WheelDrop + 0.05f, 0f);
+        s.Controller.landingDust = dust.AddComponent<ParticleBurst>(b =>
+        {
+            b.emitCount = 18;
+            b.duration = 0.55f;
+            b.speed = 1.8f;
+            b.size = 0.09f;
+            b.gravity = 1.5f;
+            b.upward = true;
+            b.color = new Color(0.82f, 0.76f, 0.66f, 0.8f);
+        });
+        var sparks = new GameObject("Grind Sparks", s.Body.transform);
+        sparks.transform.LocalPosition = new Vector3(0f, -SkaterSkeleton.WheelDrop + 0.08f, 0f);
+        s.Controller.grindSparks = sparks.AddComponent<ParticleBurst>(b =>
+        {
+            b.emitCount = 10;
+            b.duration = 0.3f;
+            b.speed = 3.2f;
+            b.size = 0.035f;
+            b.gravity = 9.81f;
+            b.upward = true;
+            b.color = new Color(1f, 0.78f, 0.3f, 1f);
+        });
+
+        var canvas = new GameObject("Crash Canvas").AddComponent<Canvas>();
+        var e = new GameObject("Bail", canvas.transform).AddComponent<UiElement>();
+        e.SetAnchors(new Vector2(0.5f, 0.62f));
+        e.Pivot = new Vector2(0.5f, 0.5f);
+        e.SizeDelta = new Vector2(900f, 200f);
+        var label = e.gameObject.AddComponent<Label>(l =>
+        {
+            l.Text = CrashFeedback.BailText;
+            l.FontSize = 150f;
+            l.FontStyle = FontStyles.Bold;
+            l.Alignment = TextAlignment.Center;
+            l.Color = new Color(1f, 0.3f, 0.22f, 1f);
+            l.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
+            l.ShadowOffset = new Vector2(5f, -7f);
+        });
+        e.gameObject.SetActive(false);
+        player.AddComponent<CrashFeedback>(f =>
+        {
+            f.view = s.MainCamera;
+            f.banner = label;
+        });
     }
 
     /// <summary>

@@ -39,8 +39,9 @@ public static class ParkLayout
     // deck beside the wall, so an ollie off the deck's end leaves the rider high in the air by it.
     public const float RideWallX = -22f;
     public const float RideWallStartZ = 36f;
-    public const float RideWallLength = 18.5f;
-    public const float RideWallHeight = 5f;
+    /// <summary>On past the steps into the lower area, standing on the lower ground: long enough for a ride of a second and more off the deck.</summary>
+    public const float RideWallLength = 30f;
+    public const float RideWallHeight = 5f - LowerFloor;
     public const float KickerStartZ = 28f;
     public const float KickerWidth = 3f;
     public const float KickerDeckLength = 10f;
