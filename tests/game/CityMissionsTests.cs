@@ -128,3 +128,45 @@ public class CityMissionsTests
         Assert.Equal(0, Log.ErrorCount);
     }
 }
+
+/// <summary>Mission data a designer can get wrong: each stops the load with what is wrong and where.</summary>
+public class MissionLevelDataTests
+{
+    // One combo pad and a generator offering it; each case changes one thing.
+    const string Good = """
+        {"objects": [
+          {"kind": "mission", "name": "Pad Combo", "mission": "combo", "accept": ["Go?"], "contents": [{"kind": "marker", "name": "Pad Combo Start"}]},
+          {"kind": "path", "name": "Lane", "nodes": [[0, 0, 0], [0, 0, 30]]},
+          {"kind": "mission", "name": "Dash", "mission": "race", "accept": ["Race?"], "racePath": "Lane", "contents": [
+            {"kind": "marker", "name": "Dash Start"}, {"kind": "marker", "name": "Dash Ring", "position": [0, 0, 10]},
+            {"kind": "marker", "name": "Dash Finish", "position": [0, 0, 20]}, {"kind": "marker", "name": "Dash Banner", "position": [0, 0, 20]}]},
+          {"kind": "mission generator",
+           "difficultySettings": [{"minPlayerLevel": 0, "winstreakAddedDifficulties": [[1, 0.3]], "loosestreakDecreasedDifficulties": [[0, 0.3]]}],
+           "difficultyMissionCurve": [[0, 1], [5, 5]], "scavengerDifficultyTimeCurve": [[0, 90]], "raceDifficultyTimeCurve": [[0, 0]],
+           "comboDifficultyTimeCurve": [[0, 60]], "scoreDifficultyTimeCurve": [[0, 40]],
+           "comboMissions": {"minUnlockLevel": 4, "easyMissions": [{"missionController": "Pad Combo", "missionType": "comboScore", "requiredCount": 300}]}}
+        ]}
+        """;
+
+    static LevelFile Read(string text) => LevelReader.Read("test.json", text, LevelLibrary.Kinds);
+
+    [Fact]
+    public void TheFixtureLoads() => Assert.Equal(4, Read(Good).Objects.Count);
+
+    [Theory]
+    [InlineData("\"missionController\": \"Pad Combo\"", "\"missionController\": \"Pad Kombo\"", "no mission entry of that name")]
+    [InlineData("\"missionType\": \"comboScore\"", "\"missionType\": \"scavengerHunt\"", "is a combo mission")]
+    [InlineData("\"missionType\": \"comboScore\"", "\"missionType\": \"grindTime\"", "generated missions are comboScore")]
+    [InlineData("\"comboDifficultyTimeCurve\": [[0, 60]]", "\"comboDifficultyTimeCurve\": []", "at least one [time, value] key")]
+    [InlineData("[[0, 1], [5, 5]]", "[[0, 0], [5, 5]]", "whole tiers from 1 (easy) to 5 (extreme)")]
+    [InlineData("\"winstreakAddedDifficulties\": [[1, 0.3]]", "\"winstreakAddedDifficulties\": []", "no keys in winstreakAddedDifficulties")]
+    [InlineData("\"accept\": [\"Go?\"]", "\"accept\": []", "at least one line")]
+    [InlineData(", {\"kind\": \"marker\", \"name\": \"Dash Banner\", \"position\": [0, 0, 20]}", "", "a last entry (its banner)")]
+    [InlineData("\"racePath\": \"Lane\"", "\"racePath\": \"Lanes\"", "Lanes")]
+    public void BadMissionDataStopsTheLoadSayingWhat(string from, string to, string says)
+    {
+        Assert.Contains(from, Good);
+        var ex = Assert.Throws<LevelFileException>(() => Read(Good.Replace(from, to)));
+        Assert.Contains(says, ex.Message);
+    }
+}
