@@ -7,6 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // First of all, so every hash the game and its libraries take is the same in every run.
+        bool repeatable = RepeatableHashing.Apply();
         LaunchOptions options;
         List<ScriptCommand> commands = null;
         try
@@ -46,7 +48,10 @@ public static class Program
             return 1;
         }
 
+        // The game's code compiles in the background while the first scene loads.
+        CodeWarmup.Start(typeof(Curbside.Content.SceneCatalog).Assembly, typeof(Program).Assembly);
         Log.EchoToConsole = true;
+        if (!repeatable) Console.Error.WriteLine("curbside: warning: this runtime's hashing cannot be made repeatable; a script may play out differently from run to run");
         if (!RunReport.Sections.Contains(SkaterSection)) RunReport.Sections.Add(SkaterSection);
         if (!RunReport.Sections.Contains(AiSection)) RunReport.Sections.Add(AiSection);
         if (!RunReport.Sections.Contains(MissionsSection)) RunReport.Sections.Add(MissionsSection);

@@ -86,6 +86,38 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void BehavioursHiddenOrSwitchedOffBeforeTheirStartLeaveTheQueueAndStartOnceWhenBack()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        Recorder.Calls.Clear();
+        var hidden = new List<GameObject>();
+        for (int i = 0; i < 1000; i++)
+        {
+            var go = new GameObject($"hidden {i}");
+            go.AddComponent<Recorder>(r => r.label = "h");
+            go.SetActive(false);
+            hidden.Add(go);
+        }
+        var off = new GameObject("off").AddComponent<Recorder>(r => r.label = "off");
+        off.enabled = false;
+        host.Step();
+        // A thousand hidden things that never started are not looked at again every frame.
+        Assert.Equal(0, host.Engine.PendingStartCount);
+
+        Recorder.Calls.Clear();
+        hidden[3].SetActive(true);
+        off.enabled = true;
+        off.enabled = false;
+        off.enabled = true;       // twice through OnEnable before a frame: still one Start
+        host.Step();
+        host.Step();
+        Assert.Equal(1, Recorder.Calls.Count(c => c == "h.Start"));
+        Assert.Equal(1, Recorder.Calls.Count(c => c == "off.Start"));
+        Assert.Equal(2, Recorder.Calls.Count(c => c == "h.Update"));
+        Assert.Equal(0, host.Engine.PendingStartCount);
+    }
+
+    [Fact]
     public void AnExceptionInACallbackIsLoggedWithItsObjectAndTheGameGoesOn()
     {
         using var host = new HeadlessHost();

@@ -191,10 +191,8 @@ public class SplinePathTests
                 sink += path.Evaluate(p).Position.X + path.Travel(p, 3f, SplineDirection.Forward) + path.CalculateLength(0.1, p);
             }
         }
-        Work(100);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Work(1000);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The least of several rounds, so a method the runtime compiles again mid-round is not counted.
+        Assert.Equal(0, AllocationProbe.Bytes(() => Work(300), warmupRounds: 1, rounds: 4));
         Assert.False(double.IsNaN(sink));
     }
 }

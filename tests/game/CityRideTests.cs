@@ -10,6 +10,20 @@ namespace Curbside.Tests.Game;
 /// <summary>Riding the city: the barrier closes the way down, and once it is off the ramp takes the skater into the Underbelly.</summary>
 public class CityRideTests
 {
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(10, false)]
+    public void TheMissionsFindTheBarrierAndOpenItFromLevelTen(int level, bool closed)
+    {
+        using var g = new GameHost();
+        Curbside.Progress.SaveManager.data = new Curbside.Progress.GameData { gender = 1, stance = 1, controlsTutorialFinished = true, playerLevel = level };
+        g.Host.Register(CityLevelScene.BuildIndex, CityLevelScene.SceneName, CityLevelScene.Build);
+        g.Host.LoadScene(CityLevelScene.BuildIndex);
+        g.Host.RunSeconds(0.2f);
+        var barrier = Component.FindObjectsOfType<Transform>(true).Single(t => t.gameObject.Name == Curbside.Missions.MissionsManager.UnderbellyBarrierName).gameObject;
+        Assert.Equal(closed, barrier.activeInHierarchy);
+    }
+
     [Fact]
     public void TheBarrierStopsTheSkaterAndWithItGoneTheRampLeadsIntoTheUnderbelly()
     {

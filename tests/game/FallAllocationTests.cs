@@ -7,12 +7,8 @@ namespace Curbside.Tests.Game;
 
 public class FallAllocationTests
 {
-    static long Allocated(Action run)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        run();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    // The least of several rounds, so a method the runtime compiles again mid-round is not counted.
+    static long Allocated(Action run) => AllocationProbe.Bytes(run, warmupRounds: 0, rounds: 4);
 
     [Fact]
     public void SensingZonesFieldsAndALyingRagdollAllocateNothingStepAfterStep()
@@ -26,10 +22,10 @@ public class FallAllocationTests
             field.AddComponent<ForceField>(f => f.forceAmount = 0.01f);
         });
         rig.Run(100);
-        Assert.Equal(0, Allocated(() => rig.Run(200)));
+        Assert.Equal(0, Allocated(() => rig.Run(50)));
 
         rig.Falls.Ragdoll(new Vector3(0f, 0f, 3f));
         rig.Run(100);
-        Assert.Equal(0, Allocated(() => rig.Run(100)));
+        Assert.Equal(0, Allocated(() => rig.Run(25)));
     }
 }

@@ -32,7 +32,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     // Kept as delegates made once: sorting through an IComparer would wrap it in a new one every call.
-    static readonly Comparison<DrawItem> opaqueOrder = static (a, b) => a.Queue.CompareTo(b.Queue);
+    // Near to far: what is drawn first hides what is behind it, whose pixels the depth test then skips.
+    static readonly Comparison<DrawItem> opaqueOrder = static (a, b) =>
+    {
+        int q = a.Queue.CompareTo(b.Queue);
+        return q != 0 ? q : a.Distance.CompareTo(b.Distance);
+    };
 
     static readonly Comparison<DrawItem> farToNear = static (a, b) =>
     {

@@ -107,7 +107,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Frames before the allocation count starts: loading and first-use caches settle by then.</summary>
     public const int SettleFrames = 60;
 
-    long allocStart = -1, allocEnd;
+    long allocStart = -1, allocEnd, jitStart = -1, jitEnd;
     int allocFrames;
 
     /// <summary>Time spent writing screenshots, one entry per frame that wrote any (kept out of the frame times).</summary>
@@ -124,15 +124,26 @@ public sealed class GameSession : IDisposable
         FrameMs.Add(Math.Max(0, spent) * 1000.0 / Stopwatch.Frequency);
         FrontEnd.Frame(Math.Max(0, spent) * 1000.0 / Stopwatch.Frequency);
         if (excludedTicks > 0) ScreenshotMs.Add(excludedTicks * 1000.0 / Stopwatch.Frequency);
-        if (Frames == SettleFrames) allocStart = GC.GetAllocatedBytesForCurrentThread();
+        if (Frames == SettleFrames)
+        {
+            allocStart = GC.GetAllocatedBytesForCurrentThread();
+            jitStart = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        }
         else if (Frames > SettleFrames)
         {
             allocFrames = Frames - SettleFrames;
             allocEnd = GC.GetAllocatedBytesForCurrentThread();
+            jitEnd = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         }
     }
 
     /// <summary>Bytes the game's thread allocated per frame once settled (-1 when the run was too short to tell).</summary>
+    /// <summary>
+    /// Methods the game's thread had to compile once settled (-1 for a short run): each one is a
+    /// stall the first time a move is made, so what the warm-up misses shows here.
+    /// </summary>
+    public long MethodsCompiledInPlay => jitStart < 0 || allocFrames == 0 ? -1 : jitEnd - jitStart;
+
     public double AllocatedBytesPerFrame =>
         allocStart < 0 || allocFrames == 0 ? -1 : (allocEnd - allocStart) / (double)allocFrames;
 
@@ -162,6 +173,7 @@ public sealed class GameSession : IDisposable
     RunReport MakeReport(double fps) => new()
     {
         AllocatedBytesPerFrame = AllocatedBytesPerFrame,
+        MethodsCompiledInPlay = MethodsCompiledInPlay,
         Frames = Frames,
         Seconds = Time,
         Scene = Engine.Scenes.ActiveName,

@@ -32,6 +32,8 @@ public sealed class HeadlessRun : IScriptHost
         // The same font measurements as the window, so the interface lays out the same.
         UiSystem.Of(session.Engine).TextMeasurer = FontSet.Load(WindowHost.AssetFolder, withTextures: false);
         session.LoadFirstScene(options.Scene, options.View);
+        // Played as fast as it goes, the first moves would come before the warm-up is done.
+        CodeWarmup.Wait();
         float dt = options.FrameTime ?? 1f / 60f;
         int limit = options.Frames ?? (script == null ? DefaultFrames : int.MaxValue);
         double stopAt = options.Frames == null && script != null ? script.EndTime + 1.0 : double.MaxValue;

@@ -208,7 +208,8 @@ public partial class UIManager : Behaviour
                 if ((Data?.skillPoints ?? 0) > 0) ShowBadges(true);
             }
         }
-        else Show(playMenu, false);
+        // The front end has no HUD; the tutorial shows it when its lessons say.
+        else if (buildIndex < 3) Show(playMenu, false);
         if (IsPauseMenuOpen) ClosePauseMenu(false);
     }
 

@@ -11,6 +11,8 @@ public abstract class Behaviour : Component
     internal bool enabledFlag = true;
     internal bool awoken;
     internal bool started;
+    internal bool queuedForStart;
+    internal long startOrder;
     internal bool enabledCalled;
     internal BehaviourHooks hooks;
 

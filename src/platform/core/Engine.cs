@@ -162,6 +162,9 @@ public sealed class Engine
         }
     }
 
+    /// <summary>Behaviours waiting for their first Start (what the frame looks at before Update).</summary>
+    internal int PendingStartCount => startQueue.Count;
+
     void RunStarts()
     {
         if (startQueue.Count == 0) return;
@@ -169,14 +172,36 @@ public sealed class Engine
         for (int i = 0; i < startQueue.Count; i++)
         {
             var b = startQueue[i];
-            if (b.started || b.destroyed) { startQueue[i] = null; continue; }
-            if (!b.enabledFlag || !b.owner.ActiveInHierarchy) continue;
-            b.started = true;
+            if (b == null) continue;
             startQueue[i] = null;
+            b.queuedForStart = false;
+            // One switched off or hidden before its Start leaves the queue: its OnEnable, when
+            // it comes back, queues it again. Hidden things cost the frame nothing that way.
+            if (b.started || b.destroyed || !b.enabledFlag || !b.owner.ActiveInHierarchy) continue;
+            b.started = true;
             try { b.CallStart(); }
             catch (Exception ex) { Log.Exception($"{b.owner.Name}/{b.GetType().Name}.Start", ex); }
         }
         startQueue.RemoveAll(static b => b == null);
+    }
+
+    long startOrders;
+
+    // In the order behaviours were first enabled, as if one that came back had kept its place:
+    // the order of Starts decides, among other things, the order bodies enter the physics.
+    void QueueStart(Behaviour b)
+    {
+        if (b.startOrder == 0) b.startOrder = ++startOrders;
+        b.queuedForStart = true;
+        int n = startQueue.Count;
+        if (n == 0 || startQueue[n - 1] == null || startQueue[n - 1].startOrder < b.startOrder)
+        {
+            startQueue.Add(b);
+            return;
+        }
+        int at = n;
+        while (at > 0 && (startQueue[at - 1] == null || startQueue[at - 1].startOrder > b.startOrder)) at--;
+        startQueue.Insert(at, b);
     }
 
     // ---- objects and components --------------------------------------------------------------
@@ -247,7 +272,7 @@ public sealed class Engine
         b.enabledCalled = true;
         try { b.CallOnEnable(); }
         catch (Exception ex) { Log.Exception($"{b.owner.Name}/{b.GetType().Name}.OnEnable", ex); }
-        if (!b.started) startQueue.Add(b);
+        if (!b.started && !b.queuedForStart) QueueStart(b);
     }
 
     void Disable(Behaviour b)
@@ -395,7 +420,7 @@ public sealed class Engine
         fixedList.RemoveAll(static b => b.destroyed);
         lateList.RemoveAll(static b => b.destroyed);
         focusList.RemoveAll(static b => b.destroyed);
-        startQueue.RemoveAll(static b => b.destroyed);
+        startQueue.RemoveAll(static b => b != null && b.destroyed);
     }
 
     /// <summary>Destroys every object not marked persistent (the scene swap).</summary>

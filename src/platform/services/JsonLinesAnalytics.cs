@@ -15,6 +15,8 @@ public sealed class JsonLinesAnalytics : IAnalytics
     public const string FileName = "analytics.jsonl";
 
     readonly Func<DateTimeOffset> clock;
+    readonly System.Buffers.ArrayBufferWriter<byte> line = new(256);
+    readonly Utf8JsonWriter writer;
     bool warned;
 
     public string FilePath { get; }
@@ -24,15 +26,22 @@ public sealed class JsonLinesAnalytics : IAnalytics
         if (string.IsNullOrWhiteSpace(dataFolder)) throw new ArgumentException("A data folder is needed", nameof(dataFolder));
         FilePath = Path.Combine(dataFolder, FileName);
         this.clock = clock ?? (() => DateTimeOffset.UtcNow);
+        writer = new Utf8JsonWriter(line);
+        // One line made and thrown away now, so the first event of a run (a trick landed) does
+        // not pay for the writer's and the formatter's first use in the middle of play.
+        Encode("", "", default, 0);
     }
 
     public void LogEvent(string name, string parameters)
     {
-        string line = Line(name ?? "", parameters ?? "", clock(), Engine.Current?.Clock.FrameCount ?? 0);
+        Encode(name ?? "", parameters ?? "", clock(), Engine.Current?.Clock.FrameCount ?? 0);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            File.AppendAllText(FilePath, line + "\n", new UTF8Encoding(false));
+            // Opened, appended and closed per event, so a crash loses nothing already sent; the
+            // line is encoded into a buffer kept for the run, so an event costs no garbage to speak of.
+            using var file = File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            RandomAccess.Write(file, line.WrittenSpan, RandomAccess.GetLength(file));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -42,18 +51,19 @@ public sealed class JsonLinesAnalytics : IAnalytics
         }
     }
 
-    internal static string Line(string name, string parameters, DateTimeOffset time, int frame)
+    void Encode(string name, string parameters, DateTimeOffset time, int frame)
     {
-        using var buffer = new MemoryStream(128);
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            w.WriteString("time", time.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-            w.WriteNumber("frame", frame);
-            w.WriteString("event", name);
-            w.WriteString("params", parameters);
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        line.ResetWrittenCount();
+        writer.Reset(line);
+        Span<char> stamp = stackalloc char[32];
+        time.UtcDateTime.TryFormat(stamp, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        writer.WriteStartObject();
+        writer.WriteString("time", stamp[..length]);
+        writer.WriteNumber("frame", frame);
+        writer.WriteString("event", name);
+        writer.WriteString("params", parameters);
+        writer.WriteEndObject();
+        writer.Flush();
+        System.Buffers.BuffersExtensions.Write(line, "\n"u8);
     }
 }

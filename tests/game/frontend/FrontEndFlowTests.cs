@@ -31,6 +31,39 @@ public class FrontEndFlowTests
         Assert.Single(rig.Engine.FindObjectsOfType<PluginsManager>());
     }
 
+    [Theory]
+    [InlineData("Enter")]
+    [InlineData("Space")]
+    [InlineData("South")]
+    [InlineData("tap")]
+    [InlineData("none")]
+    public void TheTitleGoesOnAtAClickATapAKeyOrTheSouthButtonAndWaitsOtherwise(string input)
+    {
+        using var rig = new FrontEndRig();
+        rig.Start(SceneFlow.Home);
+        rig.Run(0.5f);
+        switch (input)
+        {
+            case "Enter": rig.Tap(Key.Enter); break;
+            case "Space": rig.Tap(Key.Space); break;
+            case "South":
+                Input.Feed.SetGamepadButton(GamepadButton.South, true);
+                rig.G.Step();
+                Input.Feed.SetGamepadButton(GamepadButton.South, false);
+                break;
+            case "tap":
+                Input.Feed.SetTouch(0, 640f, 360f, true);
+                rig.G.Step();
+                Input.Feed.SetTouch(0, 640f, 360f, false);
+                break;
+        }
+        rig.Run(3f);
+        bool goes = input != "none";
+        Assert.Equal(goes ? 1 : 0, rig.Events("Play Button").Count());
+        Assert.Equal(goes ? SceneFlow.CharacterSelect : SceneFlow.Home, rig.Scene);
+        if (!goes) Assert.True(GameObject.Find("Play Text").ActiveSelf);
+    }
+
     [Fact]
     public void ANewPlayerChoosesTheFemaleSkaterGoofyAndHardAndLandsInTheTutorialWithTheChoicesSaved()
     {
