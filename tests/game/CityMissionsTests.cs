@@ -111,6 +111,7 @@ public class CityMissionsTests
         Assert.True(new System.Numerics.Vector2(at.X - pad.X, at.Z - pad.Z).Length() < 2f, $"the skater stands at {at}, not at the pad {pad}");
         Assert.Same(offer, city.Gen.currentMission);
         Assert.True(offer.inProgress);
+        Assert.True(city.Gen.missionPanel != null && city.Gen.missionPanel.gameObject.ActiveSelf, "the mission panel is not showing");
         Assert.True(city.G.Host.RunUntil(() => Journal.Entries.Any(e => e.Name == "MissionStartLabel" && e.Text.StartsWith("GO!")), 300), "no GO!");
         Assert.True(PlayerController.instance.HasControl());
         if (type == MissionType.race)
