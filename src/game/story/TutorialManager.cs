@@ -615,7 +615,9 @@ public class TutorialManager : TutorialGate
         PlayerController.instance?.GiveUpControl();
         ScreenHooks.closePauseMenu?.Invoke();
 
+        Journal.Write("TutorialToCity", "loading");
         yield return Engine.Current.Scenes.Load(CityIndex);
+        Journal.Write("TutorialToCity", "loaded");
         yield return new WaitForSeconds(0.5f);
 
         var point = GameObject.Find(ChrisStartPointName, includeInactive: true)?.transform;
