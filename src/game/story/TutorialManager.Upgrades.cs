@@ -43,6 +43,8 @@ public partial class TutorialManager
         // The level-up panel comes a moment after the level; the lesson waits for it to come and go.
         yield return new WaitWhile(() => NotificationsManager.instance is { IsDestroyed: false } n && n.missionsPanel != null && n.missionsPanel.ActiveSelf);
         yield return new WaitWhile(() => NotificationsManager.instance is { IsDestroyed: false } n && (n.LevelUpPending || (n.levelupPanel != null && n.levelupPanel.ActiveSelf)));
+        // Nor does Chris talk over a conversation already on screen.
+        yield return new WaitWhile(() => DialogueManager.instance is { IsDestroyed: false, isActive: true });
 
         var d = D;
         if (d == null || d.upgradesTutorialFinished) yield break;

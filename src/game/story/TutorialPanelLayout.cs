@@ -104,12 +104,12 @@ public static class TutorialPanelLayout
         var (anchor, pivot, offset) = place switch
         {
             CaptionPlace.BelowLeft => (UiKit.BottomRight, UiKit.TopRight, new Vector2(0f, -34f)),
-            CaptionPlace.Above => (UiKit.Top, UiKit.Bottom, new Vector2(0f, 34f)),
+            CaptionPlace.Above => (UiKit.TopRight, UiKit.BottomRight, new Vector2(0f, 34f)),
             _ => (UiKit.Bottom, UiKit.Top, new Vector2(0f, -34f)),
         };
-        var pointer = UiKit.Rect(first.transform, "Pointer", anchor == UiKit.BottomRight ? UiKit.Bottom : anchor, UiKit.Middle, new Vector2(0f, place == CaptionPlace.Above ? 20f : -20f), new Vector2(34f, 26f));
+        var pointer = UiKit.Rect(first.transform, "Pointer", anchor == UiKit.BottomRight ? UiKit.Bottom : anchor == UiKit.TopRight ? UiKit.Top : anchor, UiKit.Middle, new Vector2(0f, place == CaptionPlace.Above ? 20f : -20f), new Vector2(34f, 26f));
         UiKit.Shape(pointer, UiTheme.Gold, ImageShape.Triangle);
-        if (place != CaptionPlace.Above) pointer.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        if (place == CaptionPlace.Above) pointer.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         var bubble = UiKit.Rect(first.transform, "Caption", anchor, pivot, offset, new Vector2(520f, 92f));
         var panel = UiKit.Panel(bubble, UiTheme.PanelSolid, UiTheme.Radius, edge: false, blocks: false);
         panel.OutlineWidth = 3f;
