@@ -65,7 +65,7 @@ public class MissionsSandboxTests
             Assert.True(s.Held(d).isComplete, $"{d}: {s.Held(d).achievedCount}/{s.Held(d).requiredCount}\n{string.Join("\n", Journal.Entries.Where(e => e.Name.StartsWith("On")).Select(e => $"{e.Time:0.00} {e.Name} {e.Text}"))}");
             Assert.Single(Journal.Entries, e => e.Name == nameof(GameManager.OnMissionCompleted) && e.Text.StartsWith(d + " "));
         }
-        Assert.False(GameManager.instance.playerIsCrashed);
+        Assert.False(GameManager.instance.playerIsCrashed, string.Join("\n", Journal.Entries.Select(e => $"{e.Time:0.00} {e.Name} {e.Text}")));
         Assert.True(Journal.Contains(nameof(GameManager.OnMissionSubRequirementAdded)), "the deck found, the build asks for Chris");
         var d2 = SaveManager.data;
         Assert.Equal((2, 2, 1), (d2.trashcanCount, d2.crateCount, d2.fireRingCount));
@@ -97,8 +97,9 @@ public class MissionsSandboxTests
         var direction = PlayerDirection.instance;
         Assert.NotNull(direction);
         Assert.True(direction.IsShowing);
-        Assert.Equal("Crate 1", direction.currentDirection.gameObject.Name);
         var arrow = direction.arrowConstraint.transform;
+        var nearest = Component.FindObjectsOfType<BreakableObject>().OrderBy(b => (b.transform.Position - arrow.Position).LengthSquared()).First();
+        Assert.Same(nearest.transform, direction.currentDirection);
         var toCrate = direction.currentDirection.Position - arrow.Position;
         toCrate.Y = 0f;
         Assert.True(Vector3.Dot(Vector3.Normalize(toCrate), arrow.Forward) > 0.99f);

@@ -20,7 +20,9 @@ public struct SkaterSnapshot
     public bool NearGround, OnGround, IsJumping, IsManualing, IsNoseManualing, IsVertActive;
     public bool Grinding, WallRiding, Crashed, Respawning;
     public int HasControl, State;
-    public string GrindObstacle, Area, AnimationState;
+    public string GrindObstacle, AnimationState;
+    public bool HasArea;
+    public Curbside.Falls.Environment Area;
 
     public static SkaterSnapshot Capture()
     {
@@ -56,7 +58,9 @@ public struct SkaterSnapshot
             WallRiding = c.wallRideController != null && c.wallRideController.isWallRiding,
             Crashed = GameManager.instance != null && GameManager.instance.playerIsCrashed,
             Respawning = area != null && area.isRespawning,
-            Area = area != null ? area.currentEnvironment.ToString() : "",
+            // The area as its value: its name is only written at the end, so sampling allocates nothing.
+            HasArea = area != null,
+            Area = area != null ? area.currentEnvironment : default,
         };
     }
 
@@ -85,7 +89,7 @@ public struct SkaterSnapshot
         w.WriteBoolean("wallRiding", WallRiding);
         w.WriteBoolean("crashed", Crashed);
         w.WriteBoolean("respawning", Respawning);
-        w.WriteString("area", Area ?? "");
+        w.WriteString("area", HasArea ? Area.ToString() : "");
     }
 
     static float Round(float v) => MathF.Round(v, 3);

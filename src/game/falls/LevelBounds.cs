@@ -51,7 +51,11 @@ public class LevelBounds : Behaviour
         {
             if (ragdoll == null || !ragdoll.ragdollActive || ragdoll.rigidbodies == null) continue;
             foreach (var rb in ragdoll.rigidbodies)
-                if (rb != null && !Contains(rb.position)) return true;
+            {
+                // The thrown board on its own may tumble off; the crash plays out while the body is in.
+                if (rb == null || rb.gameObject.Name.StartsWith("Board", StringComparison.Ordinal)) continue;
+                if (!Contains(rb.position)) return true;
+            }
         }
         return false;
     }

@@ -40,7 +40,6 @@ public static class SkillUpgrades
             default: d.balance = level; break;
         }
         d.skillPoints--;
-        HapticsManager.instance?.UIVibration();
         SaveManager.SaveData(true);
         if (GameManager.instance != null) GameManager.instance.PlayerUpgraded();
         else GameManager.RaiseUpgrade();

@@ -29,8 +29,14 @@ public class DiscordPanel : Behaviour
         if (ui != null && !ui.IsDestroyed) ui.TogglePlayMenu(visible);
     };
 
-    /// <summary>True while a generated mission runs (the mission generator sets it).</summary>
-    public static Func<bool> missionInProgress;
+    /// <summary>True while a generated mission runs: the generator's mission in play, unless a test says otherwise.</summary>
+    public static Func<bool> missionInProgress = GeneratedMissionRunning;
+
+    static bool GeneratedMissionRunning()
+    {
+        var g = Missions.MissionGenerator.instance;
+        return g != null && !g.IsDestroyed && g.currentMission != null && g.currentMission.inProgress;
+    }
 
     /// <summary>The invitation link: the setting when there is one, else the game's own.</summary>
     public static string InviteLink => Settings.GetString(LinkKey, DefaultLink);

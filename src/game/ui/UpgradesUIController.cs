@@ -11,7 +11,7 @@ namespace Curbside.UI;
 /// </summary>
 public class UpgradesUIController : Behaviour
 {
-    public const int MaxLevel = 10;
+    public const int MaxLevel = SkillUpgrades.MaxLevel;
 
     public Label spText;
     public Slider speedSlider, jumpSlider, spinSlider, balanceSlider;
@@ -45,26 +45,17 @@ public class UpgradesUIController : Behaviour
         if (caption != null) caption.Text = level >= MaxLevel ? "MAX" : level.ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + MaxLevel;
     }
 
-    public void UpgradeSpeed() => Buy("Speed", ref Data.speed);
-    public void UpgradeJump() => Buy("Jump", ref Data.jump);
-    public void UpgradeSpin() => Buy("Spin", ref Data.spin);
-    public void UpgradeBalance() => Buy("Balance", ref Data.balance);
+    public void UpgradeSpeed() => Buy(Skill.Speed);
+    public void UpgradeJump() => Buy(Skill.Jump);
+    public void UpgradeSpin() => Buy(Skill.Spin);
+    public void UpgradeBalance() => Buy(Skill.Balance);
 
-    static GameData Data => SaveManager.data ?? Empty;
-    static readonly GameData Empty = new();
-
-    void Buy(string skill, ref int level)
+    void Buy(Skill skill)
     {
-        var d = SaveManager.data;
         HapticsManager.instance?.UIVibration();
         // A click that slips past a disabled button (from code, or a double press) spends nothing.
-        if (d == null || d.skillPoints <= 0 || level >= MaxLevel) return;
-        level++;
-        d.skillPoints--;
+        if (!SkillUpgrades.Upgrade(skill)) return;
         UpdateUI();
-        SaveManager.SaveData(true);
-        GameManager.instance?.PlayerUpgraded();
-        PluginsManager.instance?.LogEvent_SkillUpgrade(skill, level);
-        Journal.Write("Upgrade", skill + " " + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Journal.Write("Upgrade", skill + " " + SkillUpgrades.LevelOf(SaveManager.data, skill).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

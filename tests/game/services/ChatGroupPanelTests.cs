@@ -29,7 +29,6 @@ public class ChatGroupPanelTests
             Panel = panel;
             saved = DiscordPanel.togglePlayMenu;
             DiscordPanel.togglePlayMenu = PlayMenu.Add;
-            DiscordPanel.missionInProgress = null;
         }
 
         readonly Action<bool> saved;
@@ -81,10 +80,14 @@ public class ChatGroupPanelTests
         }
         using (var rig = new Rig())
         {
-            DiscordPanel.missionInProgress = () => true;
+            Missions.MissionGenerator generator = null;
+            rig.G.Host.Build(() => generator = new GameObject("MissionGenerator").AddComponent<Missions.MissionGenerator>());
+            generator.currentMission = new Missions.MissionGenerator.Mission { inProgress = true };
             DiscordPanel.ShowPanel();
             Assert.False(rig.Shown);
-            DiscordPanel.missionInProgress = null;
+            generator.currentMission.inProgress = false;
+            DiscordPanel.ShowPanel();
+            Assert.True(rig.Shown);
         }
     }
 

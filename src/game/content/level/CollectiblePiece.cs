@@ -27,6 +27,9 @@ public sealed class CollectiblePiece : LevelPiece
 
     public const float FireRingRadius = 1.1f;
 
+    /// <summary>How far around a trash can a moving body wakes it.</summary>
+    public const float CanReach = 1.5f;
+
     protected override string DefaultName => Type + " Collectible";
     protected override Color DefaultColor => Type switch
     {
@@ -68,7 +71,9 @@ public sealed class CollectiblePiece : LevelPiece
             b.sharedMaterial = Concrete;
         });
         CollectibleModels.TrashCan(root.transform);
-        Reach(root, new Vector3(0.5f, 0.9f, 0.5f), 0.35f);
+        // Wide enough that a skater at full speed (half a metre a physics step) is seen coming a
+        // few steps before the hit, so the can is a free body by then and is knocked aside.
+        Reach(root, new Vector3(0.5f, 0.9f, 0.5f), CanReach);
         // Standing still it is scenery; it becomes a free body when something comes near.
         root.AddComponent<RestUntilApproached>(b => { b.mass = 3f; b.drag = 0.1f; b.angularDrag = 0.2f; });
     }

@@ -25,8 +25,11 @@ public sealed class CratePiece : LevelPiece
     public CollectibleContent.ContentType? Content;
     public int ContentCount = 1;
 
-    /// <summary>How much further than the box the skater is caught: it breaks the crate before touching it.</summary>
-    public const float TriggerMargin = 0.35f;
+    /// <summary>
+    /// How much further than the box the skater is caught: it breaks the crate before touching it,
+    /// even at full speed (half a metre a physics step).
+    /// </summary>
+    public const float TriggerMargin = 0.6f;
 
     public const float Mass = 10f;
 

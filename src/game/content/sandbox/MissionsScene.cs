@@ -46,12 +46,13 @@ public static class MissionsScene
         var l = new LevelLayout { Name = "Missions" };
         float lower = ParkLayout.LowerFloor;
         // Down the lane, in the order a rider meets them.
+        // The crates come last before the kerb: their planks fly, and would knock aside what stood beyond.
         l.Add(new CollectiblePiece { Name = "Bronze Board 1", Type = CollectibleType.bronze, Position = new Vector3(0f, 0f, 4f) });
-        l.Add(new CratePiece { Name = "Crate 1", Position = new Vector3(-0.2f, 0f, 7f) });
+        l.Add(new CollectiblePiece { Name = "Trash Can 1", Type = CollectibleType.trashcan, Position = new Vector3(0.15f, 0f, 7f) });
         l.Add(new CollectiblePiece { Name = "Spray Can 1", Type = CollectibleType.sprayCan, Position = new Vector3(0f, 0f, 10f) });
         l.Add(new CollectiblePiece { Name = "Fire Ring 1", Type = CollectibleType.fireRing, Position = new Vector3(0f, 0f, 12.5f) });
-        l.Add(new CratePiece { Name = "Crate 2", Position = new Vector3(0.2f, 0f, 15.5f), Content = CollectibleContent.ContentType.Deck });
-        l.Add(new CollectiblePiece { Name = "Trash Can 1", Type = CollectibleType.trashcan, Position = new Vector3(0.15f, 0f, 17.5f) });
+        l.Add(new CratePiece { Name = "Crate 1", Position = new Vector3(-0.2f, 0f, 15f) });
+        l.Add(new CratePiece { Name = "Crate 2", Position = new Vector3(0.2f, 0f, 18.3f), Content = CollectibleContent.ContentType.Deck });
         l.Add(new CollectiblePiece { Name = "Gold Board 1", Type = CollectibleType.gold, Position = new Vector3(0f, ParkLayout.DeckHeight, 39.5f) });
         l.Add(new CollectiblePiece { Name = "Skate Letter S", Type = CollectibleType.skateLetter, Letter = "S", Position = new Vector3(0f, 0.75f, 45.5f) });
         l.Add(new CollectiblePiece { Name = "Silver Board 1", Type = CollectibleType.silver, Position = new Vector3(0f, 0f, 52f), TransparentAfterCollect = true });
