@@ -160,3 +160,82 @@ public class TutorialTests
         Input.Feed.SetKey(Key.W, false);
     }
 }
+
+/// <summary>A new player's way through the yard and into the city.</summary>
+public class TutorialToCityTests
+{
+    static void ReadAndAccept(GameHost g)
+    {
+        var talk = DialogueManager.instance;
+        for (int guard = 0; talk.isActive && guard < 60; guard++)
+        {
+            g.Host.RunSeconds(0.1f);
+            if (talk.nextButton.ActiveSelf) { talk.NextDialogue(); talk.NextDialogue(); }
+            else { talk.AcceptDialogue(); talk.AcceptDialogue(); }
+            g.Step();
+        }
+    }
+
+    static void Press(Key k, bool down) => Input.Feed.SetKey(k, down);
+
+    [Fact]
+    public void ANewPlayerPlaysTheFirstStepAndTheGrindLessonUpToTheGrindPrompt()
+    {
+        using var g = new GameHost();
+        SaveManager.data = new GameData { gender = 1, stance = 1 };
+        foreach (var e in SceneCatalog.All) g.Host.Register(e.Index, e.Name, e.Build);
+        g.Host.LoadScene(TutorialLevelScene.BuildIndex);
+        g.Host.RunSeconds(0.5f);
+        var t = TutorialManager.instance;
+        Assert.Equal("Complete Tutorial", SaveManager.data.activeMissions[0].description);
+        try
+        {
+            // Step 0, played: push off and ollie twice.
+            Press(Key.W, true);
+            g.Host.RunSeconds(0.8f);
+            Press(Key.W, false);
+            for (int i = 0; i < 2; i++)
+            {
+                Press(Key.Space, true);
+                g.Host.RunSeconds(0.15f);
+                Press(Key.Space, false);
+                g.Host.RunSeconds(1.2f);
+            }
+            Assert.True(g.Host.RunUntil(() => t.currentStepIndex == 1, 400), $"step {t.currentStepIndex}: {t.descriptionText.Text}");
+
+            // Steps 1 to 5 passed as their successes would pass them.
+            while (t.currentStepIndex < 6)
+            {
+                g.Host.RunUntil(() => !t.waitingNextStep, 400);
+                g.Host.RunSeconds(1.6f);
+                if (t.currentStepIndex < 6) t.StepComplete();
+            }
+
+            // The grind lesson, played prompt by prompt.
+            g.Host.RunUntil(() => DialogueManager.instance.isActive, 400);
+            ReadAndAccept(g);
+            Assert.True(g.Host.RunUntil(() => t.descriptionText.Text == TutorialManager.MovePrompt && Time.TimeScale == 0f, 600), t.descriptionText.Text);
+            g.Host.RunSeconds(0.1f);
+            g.Host.RunUntil(() => t.descriptionText.MaxVisibleCharacters >= t.descriptionText.CharacterCount, 600);
+            g.Host.Run(3);
+            Press(Key.W, true);
+            g.Host.RunSeconds(0.6f);
+            Press(Key.W, false);
+            Assert.True(g.Host.RunUntil(() => t.descriptionText.Text == TutorialManager.OlliePrompt, 600), "never reached the lesson volume: " + t.descriptionText.Text);
+            g.Host.RunUntil(() => t.canJump, 600);
+            g.Host.Run(3);
+            Press(Key.Space, true);
+            g.Step();
+            g.Step();
+            Press(Key.Space, false);
+            Assert.True(g.Host.RunUntil(() => t.descriptionText.Text == TutorialManager.GrindPrompt, 600), "no grind prompt: " + t.descriptionText.Text);
+            Assert.Equal(0f, Time.TimeScale);
+        }
+        finally
+        {
+            Press(Key.W, false);
+            Press(Key.Space, false);
+            Time.TimeScale = 1f;
+        }
+    }
+}
