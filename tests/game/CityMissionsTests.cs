@@ -128,6 +128,22 @@ public class CityMissionsTests
         Assert.DoesNotContain("skipped", Problems());
         Assert.Equal(0, Log.ErrorCount);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void TheOpponentsRideTheirPathThroughTheFinishAndBeatAPlayerWhoStandsStill(int tier)
+    {
+        using var city = new City(6);
+        var offer = city.Gen.raceMissions.Tier(tier)[0];
+        city.Gen.StartMissionFromUI(offer);
+        Journal.Clear();
+        var race = (RaceMission)offer.missionController;
+        bool lost = city.G.Host.RunUntil(() => Journal.Entries.Any(e => e.Name == "OnMissionFailed"), 60 * 90);
+        Assert.True(lost, $"{race.gameObject.Name}: {race.AIFinishCount} of {race.aIPathControllers.Count} opponents finished");
+        Assert.True(race.AIFinishCount >= 3);
+        Assert.False(race.aiCharacters.ActiveSelf);
+    }
 }
 
 /// <summary>Mission data a designer can get wrong: each stops the load with what is wrong and where.</summary>

@@ -104,7 +104,12 @@ public sealed class MissionPiece : LevelObject
                 break;
             case Kind.race:
                 t.GetChild(0).gameObject.AddComponent<RaceMissionTrigger>();
-                for (int i = 1; i < t.ChildCount - 1; i++) Gate(t.GetChild(i).gameObject, i == t.ChildCount - 2 ? FinishWhite : RingFire);
+                // The finish spans every lane, so no opponent rides past it uncounted.
+                for (int i = 1; i < t.ChildCount - 1; i++)
+                {
+                    bool finish = i == t.ChildCount - 2;
+                    Gate(t.GetChild(i).gameObject, finish ? FinishWhite : RingFire, finish ? Opponents * LaneSpacing + 4f : 5f);
+                }
                 var (crew, paths) = Opponent(name, build);
                 var race = built.GetComponent<RaceMission>();
                 race.aiCharacters = crew;
@@ -136,10 +141,10 @@ public sealed class MissionPiece : LevelObject
     }
 
     /// <summary>A standing ring across the marker's facing, wide enough for a skater and a rival beside.</summary>
-    static void Gate(GameObject gate, Color color)
+    static void Gate(GameObject gate, Color color, float width)
     {
         gate.Layer = GameLayers.Trigger;
-        gate.AddComponent<BoxCollider>(b => { b.size = new Vector3(5f, 3.2f, 1.2f); b.center = new Vector3(0f, 1.6f, 0f); b.isTrigger = true; });
+        gate.AddComponent<BoxCollider>(b => { b.size = new Vector3(width, 3.2f, 1.2f); b.center = new Vector3(0f, 1.6f, 0f); b.isTrigger = true; });
         TutorialRing.Hoop(gate.transform, new Vector3(0f, 2.4f, 0f), 2.2f, color);
         gate.AddComponent<RaceMissionTrigger>();
     }
