@@ -179,7 +179,7 @@ public class TutorialToCityTests
     static void Press(Key k, bool down) => Input.Feed.SetKey(k, down);
 
     [Fact]
-    public void ANewPlayerPlaysTheFirstStepAndTheGrindLessonUpToTheGrindPrompt()
+    public void ANewPlayerPlaysTheFirstStepAndTheWholeGrindLesson()
     {
         using var g = new GameHost();
         SaveManager.data = new GameData { gender = 1, stance = 1 };
@@ -230,6 +230,26 @@ public class TutorialToCityTests
             Press(Key.Space, false);
             Assert.True(g.Host.RunUntil(() => t.descriptionText.Text == TutorialManager.GrindPrompt, 600), "no grind prompt: " + t.descriptionText.Text);
             Assert.Equal(0f, Time.TimeScale);
+            g.Host.RunUntil(() => t.descriptionText.MaxVisibleCharacters >= t.descriptionText.CharacterCount, 600);
+            g.Host.Run(3);
+            var trace = new List<string>();
+            Press(Key.Space, true);
+            bool grinding = g.Host.RunUntil(() =>
+            {
+                trace.Add($"{PlayerController.instance.playerRb.position} {PlayerController.instance.nearGround}");
+                return t.descriptionText.Text == TutorialManager.LandPrompt;
+            }, 300);
+            Assert.True(grinding, string.Join("\n", trace.Take(3)) + "\n" + string.Join("\n", Log.Entries.TakeLast(6).Select(e => e.Level + " " + e.Text)) + "\n" + string.Join("\n", Journal.Entries.TakeLast(8).Select(e => e.Name + " " + e.Text)));
+            g.Host.RunUntil(() => t.descriptionText.MaxVisibleCharacters >= t.descriptionText.CharacterCount, 600);
+            g.Host.Run(3);
+            Press(Key.Space, false);
+            Assert.True(g.Host.RunUntil(() => !SaveManager.data.isDoingGrindAutoTutorial, 900), "the lesson never ended");
+            Assert.Equal(1f, Time.TimeScale);
+            // Back at the start point, the lesson's closing words, then the step goes on as usual.
+            Assert.True(g.Host.RunUntil(() => DialogueManager.instance.isActive, 600), "no closing words after the lesson");
+            ReadAndAccept(g);
+            Assert.True(g.Host.RunUntil(() => PlayerController.instance.HasControl(), 300));
+            Assert.Equal(6, t.currentStepIndex);
         }
         finally
         {

@@ -521,7 +521,7 @@ public partial class TutorialManager : TutorialGate
         Hint(hint, 0, false);
         Hint(hint, 1, true);
         yield return new WaitUntil(() => LineRevealed);
-        yield return new WaitUntil(() => Input.GetKeyDown(Key.Space) || Input.GetGamepadButtonDown(GamepadButton.South) || RightSideTouchBegan());
+        yield return new WaitUntil(() => Input.GetKey(Key.Space) || Input.GetGamepadButton(GamepadButton.South) || RightSideTouchBegan() || RightSideHeld());
 
         canJump = true;
         Time.TimeScale = 1f;
