@@ -239,3 +239,31 @@ public class TutorialToCityTests
         }
     }
 }
+
+public class TutorialHandOverTests
+{
+    [Fact]
+    public void TheLastStepEndsTheTutorialAndPutsThePlayerInFrontOfChrisInTheCity()
+    {
+        using var g = new GameHost();
+        SaveManager.data = new GameData { gender = 1, stance = 1 };
+        foreach (var e in SceneCatalog.All) g.Host.Register(e.Index, e.Name, e.Build);
+        g.Host.LoadScene(TutorialLevelScene.BuildIndex);
+        g.Host.RunSeconds(0.5f);
+        var t = TutorialManager.instance;
+        // Straight to the spin, the last step, as if the others were done.
+        t.currentStepIndex = t.tutorialSteps.Length - 1;
+        t.StepComplete();
+        Assert.True(g.Host.RunUntil(() => Platform.Engine.Current.Scenes.ActiveIndex == Content.Levels.CityLevelScene.BuildIndex, 1200), "never reached the city");
+        Assert.True(SaveManager.data.controlsTutorialFinished);
+        Assert.Contains(Journal.Entries, e => e.Name == "OnControlsTutorialEnded");
+        Assert.True(t.isActiveAndEnabled, "the tutorial manager lives on in the city");
+        g.Host.RunSeconds(3f);
+        var chrisPoint = GameObject.Find(TutorialManager.ChrisStartPointName).transform.Position;
+        var at = PlayerController.instance.playerRb.position;
+        Assert.True(new System.Numerics.Vector2(at.X - chrisPoint.X, at.Z - chrisPoint.Z).Length() < 2f, $"put at {at}, Chris's point is {chrisPoint}");
+        Assert.True(g.Host.RunUntil(() => DialogueManager.instance.isActive, 600), "Chris should greet the player");
+        Assert.Equal("Chris", DialogueManager.instance.dialogueName.Text);
+        Assert.False(SaveManager.data.isDoingControlsTutorial);
+    }
+}

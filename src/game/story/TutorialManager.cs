@@ -622,7 +622,9 @@ public partial class TutorialManager : TutorialGate
         PlayerController.instance?.GiveUpControl();
         ScreenHooks.closePauseMenu?.Invoke();
 
+        Journal.Write("TutorialToCity", "loading");
         yield return Engine.Current.Scenes.Load(CityIndex);
+        Journal.Write("TutorialToCity", "loaded");
         yield return new WaitForSeconds(0.5f);
 
         var point = GameObject.Find(ChrisStartPointName, includeInactive: true)?.transform;

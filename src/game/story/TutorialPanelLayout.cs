@@ -34,10 +34,13 @@ public static class TutorialPanelLayout
         var barFrame = Element(canvas.transform, "Tutorial Progress", new Vector2(0.5f, 1f), new Vector2(0f, -152f), new Vector2(700f, 26f));
         barFrame.Pivot = new Vector2(0.5f, 1f);
         barFrame.gameObject.AddComponent<Image>(i => { i.Color = new Color(0.05f, 0.06f, 0.09f, 0.7f); i.RaycastTarget = false; });
-        var fill = Element(barFrame.transform, "Fill", new Vector2(0f, 0f), Vector2.Zero, Vector2.Zero);
-        fill.Stretch(3f, 3f, 3f, 3f);
+        // The bar inside its frame: the tutorial shows and hides the frame as the bar's parent.
+        var barArea = Element(barFrame.transform, "Bar", new Vector2(0f, 0f), Vector2.Zero, Vector2.Zero);
+        barArea.Stretch(3f, 3f, 3f, 3f);
+        var fill = Element(barArea.transform, "Fill", new Vector2(0f, 0f), Vector2.Zero, Vector2.Zero);
+        fill.Stretch();
         fill.gameObject.AddComponent<Image>(i => { i.Color = Accent; i.RaycastTarget = false; });
-        var slider = barFrame.gameObject.AddComponent<Slider>(s =>
+        var slider = barArea.gameObject.AddComponent<Slider>(s =>
         {
             s.Interactable = false;
             s.FillRect = fill;
