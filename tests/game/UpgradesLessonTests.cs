@@ -165,4 +165,36 @@ public class UpgradesLessonTests
         Assert.Equal(2, s.Shown);
         Assert.False(s.T.menuHintInputBlocker.ActiveSelf);
     }
+
+    [Fact]
+    public void APauseMenuOpenedByKeyMovesPastTheButtonHintsAndLetsPressesThrough()
+    {
+        using var s = new Session();
+        s.LevelUp();
+        s.CloseLevelPanel();
+        s.G.Host.RunUntil(() => s.Talk.isActive, 300);
+        s.ReadAndAccept();
+        Assert.Equal(0, s.Shown);
+        s.Ui.OpenPauseMenu();
+        Assert.Equal(2, s.Shown);
+        Assert.False(s.T.menuHintInputBlocker.ActiveSelf);
+    }
+
+    [Fact]
+    public void EndedFromOutsideTheHintsGoAndTheLessonCountsAsFinished()
+    {
+        using var s = new Session();
+        s.LevelUp();
+        s.CloseLevelPanel();
+        s.G.Host.RunUntil(() => s.Talk.isActive, 300);
+        s.ReadAndAccept();
+        Assert.Equal(0, s.Shown);
+        // What starting a generated mission from the menu does.
+        SaveManager.data.isDoingUpgradesTutorial = false;
+        GameManager.instance.EndUpgradesTutorial();
+        Assert.Equal(-1, s.Shown);
+        Assert.False(s.T.menuHintInputBlocker.ActiveSelf);
+        Assert.True(SaveManager.data.upgradesTutorialFinished);
+        Assert.True(s.Analytics(30));
+    }
 }
