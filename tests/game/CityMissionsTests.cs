@@ -129,13 +129,15 @@ public class CityMissionsTests
         Assert.Equal(0, Log.ErrorCount);
     }
 
+    // The easy city race, a middle one, and the long Underbelly one with five fast opponents.
     [Theory]
-    [InlineData(1)]
-    [InlineData(3)]
-    public void TheOpponentsRideTheirPathThroughTheFinishAndBeatAPlayerWhoStandsStill(int tier)
+    [InlineData(1, Environment.CityCenter)]
+    [InlineData(3, Environment.CityCenter)]
+    [InlineData(5, Environment.Underbelly)]
+    public void TheOpponentsRideTheirPathThroughTheFinishAndBeatAPlayerWhoStandsStill(int tier, Environment area)
     {
         using var city = new City(6);
-        var offer = city.Gen.raceMissions.Tier(tier)[0];
+        var offer = city.Gen.raceMissions.Tier(tier).First(m => m.environment == area);
         city.Gen.StartMissionFromUI(offer);
         Journal.Clear();
         var race = (RaceMission)offer.missionController;
