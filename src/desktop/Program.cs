@@ -56,6 +56,7 @@ public static class Program
         if (!RunReport.Sections.Contains(AiSection)) RunReport.Sections.Add(AiSection);
         if (!RunReport.Sections.Contains(MissionsSection)) RunReport.Sections.Add(MissionsSection);
         if (!RunReport.Sections.Contains(GeneratorSection)) RunReport.Sections.Add(GeneratorSection);
+        if (!RunReport.Sections.Contains(StorySection)) RunReport.Sections.Add(StorySection);
         if (!RunReport.Sections.Contains(UiSection)) RunReport.Sections.Add(UiSection);
         var script = commands != null ? new ScriptRunner(commands) : null;
         try
@@ -86,6 +87,7 @@ public static class Program
     static readonly Func<IReportSection> AiSection = static () => new AiReportSection();
     static readonly Func<IReportSection> MissionsSection = static () => new MissionsReportSection();
     static readonly Func<IReportSection> GeneratorSection = static () => new GeneratorReportSection();
+    static readonly Func<IReportSection> StorySection = static () => new StoryReportSection();
     static readonly Func<IReportSection> UiSection = static () => new UiReportSection();
 
     static List<ScriptCommand> LoadScript(string path)

@@ -160,3 +160,130 @@ public class TutorialTests
         Input.Feed.SetKey(Key.W, false);
     }
 }
+
+/// <summary>A new player's way through the yard and into the city.</summary>
+public class TutorialToCityTests
+{
+    static void ReadAndAccept(GameHost g)
+    {
+        var talk = DialogueManager.instance;
+        for (int guard = 0; talk.isActive && guard < 60; guard++)
+        {
+            g.Host.RunSeconds(0.1f);
+            if (talk.nextButton.ActiveSelf) { talk.NextDialogue(); talk.NextDialogue(); }
+            else { talk.AcceptDialogue(); talk.AcceptDialogue(); }
+            g.Step();
+        }
+    }
+
+    static void Press(Key k, bool down) => Input.Feed.SetKey(k, down);
+
+    [Fact]
+    public void ANewPlayerPlaysTheFirstStepAndTheWholeGrindLesson()
+    {
+        using var g = new GameHost();
+        SaveManager.data = new GameData { gender = 1, stance = 1 };
+        foreach (var e in SceneCatalog.All) g.Host.Register(e.Index, e.Name, e.Build);
+        g.Host.LoadScene(TutorialLevelScene.BuildIndex);
+        g.Host.RunSeconds(0.5f);
+        var t = TutorialManager.instance;
+        Assert.Equal("Complete Tutorial", SaveManager.data.activeMissions[0].description);
+        try
+        {
+            // Step 0, played: push off and ollie twice.
+            Press(Key.W, true);
+            g.Host.RunSeconds(0.8f);
+            Press(Key.W, false);
+            for (int i = 0; i < 2; i++)
+            {
+                Press(Key.Space, true);
+                g.Host.RunSeconds(0.15f);
+                Press(Key.Space, false);
+                g.Host.RunSeconds(1.2f);
+            }
+            Assert.True(g.Host.RunUntil(() => t.currentStepIndex == 1, 400), $"step {t.currentStepIndex}: {t.descriptionText.Text}");
+
+            // Steps 1 to 5 passed as their successes would pass them.
+            while (t.currentStepIndex < 6)
+            {
+                g.Host.RunUntil(() => !t.waitingNextStep, 400);
+                g.Host.RunSeconds(1.6f);
+                if (t.currentStepIndex < 6) t.StepComplete();
+            }
+
+            // The grind lesson, played prompt by prompt.
+            g.Host.RunUntil(() => DialogueManager.instance.isActive, 400);
+            ReadAndAccept(g);
+            Assert.True(g.Host.RunUntil(() => t.descriptionText.Text == TutorialManager.MovePrompt && Time.TimeScale == 0f, 600), t.descriptionText.Text);
+            g.Host.RunSeconds(0.1f);
+            g.Host.RunUntil(() => t.descriptionText.MaxVisibleCharacters >= t.descriptionText.CharacterCount, 600);
+            g.Host.Run(3);
+            Press(Key.W, true);
+            g.Host.RunSeconds(0.6f);
+            Press(Key.W, false);
+            Assert.True(g.Host.RunUntil(() => t.descriptionText.Text == TutorialManager.OlliePrompt, 600), "never reached the lesson volume: " + t.descriptionText.Text);
+            g.Host.RunUntil(() => t.canJump, 600);
+            g.Host.Run(3);
+            Press(Key.Space, true);
+            g.Step();
+            g.Step();
+            Press(Key.Space, false);
+            Assert.True(g.Host.RunUntil(() => t.descriptionText.Text == TutorialManager.GrindPrompt, 600), "no grind prompt: " + t.descriptionText.Text);
+            Assert.Equal(0f, Time.TimeScale);
+            g.Host.RunUntil(() => t.descriptionText.MaxVisibleCharacters >= t.descriptionText.CharacterCount, 600);
+            g.Host.Run(3);
+            var trace = new List<string>();
+            Press(Key.Space, true);
+            bool grinding = g.Host.RunUntil(() =>
+            {
+                trace.Add($"{PlayerController.instance.playerRb.position} {PlayerController.instance.nearGround}");
+                return t.descriptionText.Text == TutorialManager.LandPrompt;
+            }, 300);
+            Assert.True(grinding, string.Join("\n", trace.Take(3)) + "\n" + string.Join("\n", Log.Entries.TakeLast(6).Select(e => e.Level + " " + e.Text)) + "\n" + string.Join("\n", Journal.Entries.TakeLast(8).Select(e => e.Name + " " + e.Text)));
+            g.Host.RunUntil(() => t.descriptionText.MaxVisibleCharacters >= t.descriptionText.CharacterCount, 600);
+            g.Host.Run(3);
+            Press(Key.Space, false);
+            Assert.True(g.Host.RunUntil(() => !SaveManager.data.isDoingGrindAutoTutorial, 900), "the lesson never ended");
+            Assert.Equal(1f, Time.TimeScale);
+            // Back at the start point, the lesson's closing words, then the step goes on as usual.
+            Assert.True(g.Host.RunUntil(() => DialogueManager.instance.isActive, 600), "no closing words after the lesson");
+            ReadAndAccept(g);
+            Assert.True(g.Host.RunUntil(() => PlayerController.instance.HasControl(), 300));
+            Assert.Equal(6, t.currentStepIndex);
+        }
+        finally
+        {
+            Press(Key.W, false);
+            Press(Key.Space, false);
+            Time.TimeScale = 1f;
+        }
+    }
+}
+
+public class TutorialHandOverTests
+{
+    [Fact]
+    public void TheLastStepEndsTheTutorialAndPutsThePlayerInFrontOfChrisInTheCity()
+    {
+        using var g = new GameHost();
+        SaveManager.data = new GameData { gender = 1, stance = 1 };
+        foreach (var e in SceneCatalog.All) g.Host.Register(e.Index, e.Name, e.Build);
+        g.Host.LoadScene(TutorialLevelScene.BuildIndex);
+        g.Host.RunSeconds(0.5f);
+        var t = TutorialManager.instance;
+        // Straight to the spin, the last step, as if the others were done.
+        t.currentStepIndex = t.tutorialSteps.Length - 1;
+        t.StepComplete();
+        Assert.True(g.Host.RunUntil(() => Platform.Engine.Current.Scenes.ActiveIndex == Content.Levels.CityLevelScene.BuildIndex, 1200), "never reached the city");
+        Assert.True(SaveManager.data.controlsTutorialFinished);
+        Assert.Contains(Journal.Entries, e => e.Name == "OnControlsTutorialEnded");
+        Assert.True(t.isActiveAndEnabled, "the tutorial manager lives on in the city");
+        g.Host.RunSeconds(3f);
+        var chrisPoint = GameObject.Find(TutorialManager.ChrisStartPointName).transform.Position;
+        var at = PlayerController.instance.playerRb.position;
+        Assert.True(new System.Numerics.Vector2(at.X - chrisPoint.X, at.Z - chrisPoint.Z).Length() < 2f, $"put at {at}, Chris's point is {chrisPoint}");
+        Assert.True(g.Host.RunUntil(() => DialogueManager.instance.isActive, 600), "Chris should greet the player");
+        Assert.Equal("Chris", DialogueManager.instance.dialogueName.Text);
+        Assert.False(SaveManager.data.isDoingControlsTutorial);
+    }
+}

@@ -426,6 +426,8 @@ public class MissionGenerator : Behaviour, IMissionOffers
     {
         var record = mission.missionData;
         var controller = mission.missionController;
+        // Offers of several tiers may share one controller: it plays the one started, whichever it was last shown for.
+        controller.thisMission = mission;
         record.areaID = controller.areaID ?? "";
         mission.inProgress = true;
         record.isComplete = false;

@@ -21,6 +21,9 @@ public class RaceMission : MissionController
     public int triggeredRingCount;
     public int AIFinishCount;
 
+    /// <summary>How hard the opponents push: their acceleration against the player's, 1 for an even race.</summary>
+    public float aiPace = 1f;
+
     /// <summary>Places the opponents this far apart across the start line.</summary>
     public const float LaneSpacing = 1.7f;
 
@@ -103,7 +106,7 @@ public class RaceMission : MissionController
             if (pathSplines.Count > 0 && follower.splineProjector != null)
                 follower.splineProjector.Spline = pathSplines[Rng.Range(0, pathSplines.Count)];
             var ai = follower.aiController;
-            if (ai != null) ai.acceleration = 1.1f * player.acceleration - Rng.Range(0f, 3f);
+            if (ai != null) ai.acceleration = aiPace * 1.1f * player.acceleration - Rng.Range(0f, 3f);
 
             // The middle of the line stays free for the player.
             float offset = n * LaneSpacing * 0.5f - i * LaneSpacing - (i >= n / 2f ? LaneSpacing : 0f);

@@ -14,8 +14,8 @@ public partial class PlayerController
     {
         var d = SaveManager.data;
         var tutorial = TutorialGate.current;
-        if (d != null && d.isDoingGrindAutoTutorial) return;
-        if (tutorial != null && !tutorial.canJump) return;
+        // Inside the grind lesson the tutorial says when the ollie may come.
+        if (d != null && d.isDoingGrindAutoTutorial && tutorial != null && !tutorial.canJump) return;
         if (!HasControl() || jumpTimer > 0f || speed <= 0f || !nearGround) return;
 
         isJumping = true;

@@ -17,7 +17,7 @@ namespace Curbside.Story;
 /// loads and the player stands in front of Chris. Lives across scene loads, so its routines go
 /// on from the tutorial yard into the city.
 /// </summary>
-public class TutorialManager : TutorialGate
+public partial class TutorialManager : TutorialGate
 {
     [Serializable]
     public class TutorialStep
@@ -102,6 +102,9 @@ public class TutorialManager : TutorialGate
         GameManager.OnMissionCompleted += OnMissionCompleted;
         GameManager.OnMissionSubRequirementAdded += OnStepAdded;
         GameManager.OnMissionSubRequirementCompleted += OnStepCompleted;
+        GameManager.OnLevelUp += OnLevelUp;
+        GameManager.OnUpgrade += OnUpgrade;
+        GameManager.OnUpgradesTutorialEnded += OnUpgradesTutorialEnded;
         subscribedScenes = Engine.Current.Scenes;
         subscribedScenes.Loaded += OnSceneLoaded;
     }
@@ -113,6 +116,9 @@ public class TutorialManager : TutorialGate
         GameManager.OnMissionCompleted -= OnMissionCompleted;
         GameManager.OnMissionSubRequirementAdded -= OnStepAdded;
         GameManager.OnMissionSubRequirementCompleted -= OnStepCompleted;
+        GameManager.OnLevelUp -= OnLevelUp;
+        GameManager.OnUpgrade -= OnUpgrade;
+        GameManager.OnUpgradesTutorialEnded -= OnUpgradesTutorialEnded;
         if (subscribedScenes != null) subscribedScenes.Loaded -= OnSceneLoaded;
         subscribedScenes = null;
     }
@@ -132,6 +138,7 @@ public class TutorialManager : TutorialGate
 
     public void OnSceneLoaded(int buildIndex)
     {
+        UpgradesLessonSceneLoaded();
         if (D != null && D.isDoingGrindAutoTutorial)
         {
             // Left in the middle of the grind lesson: its clock must not stay stopped.
@@ -514,7 +521,7 @@ public class TutorialManager : TutorialGate
         Hint(hint, 0, false);
         Hint(hint, 1, true);
         yield return new WaitUntil(() => LineRevealed);
-        yield return new WaitUntil(() => Input.GetKeyDown(Key.Space) || Input.GetGamepadButtonDown(GamepadButton.South) || RightSideTouchBegan());
+        yield return new WaitUntil(() => Input.GetKey(Key.Space) || Input.GetGamepadButton(GamepadButton.South) || RightSideTouchBegan() || RightSideHeld());
 
         canJump = true;
         Time.TimeScale = 1f;
@@ -615,7 +622,9 @@ public class TutorialManager : TutorialGate
         PlayerController.instance?.GiveUpControl();
         ScreenHooks.closePauseMenu?.Invoke();
 
+        Journal.Write("TutorialToCity", "loading");
         yield return Engine.Current.Scenes.Load(CityIndex);
+        Journal.Write("TutorialToCity", "loaded");
         yield return new WaitForSeconds(0.5f);
 
         var point = GameObject.Find(ChrisStartPointName, includeInactive: true)?.transform;
@@ -738,12 +747,6 @@ public class TutorialManager : TutorialGate
         dialogue.ShowDialogue(null, "Chris", Pages(afterBuildSkateDialogueText, "Now that's a board. Go show the city what it can do."), UI.DiscordPanel.ShowPanel, null);
         Analytics(28);
     }
-
-    /// <summary>The player closed the pause menu (the upgrades lesson waits for it).</summary>
-    public void PauseMenuClosed() { }
-
-    /// <summary>A pause-menu tab was opened (the upgrades lesson moves its hint on).</summary>
-    public void ShowNextUpgradesHint() { }
 
     /// <summary>A mission's reward was claimed on the missions page (the missions lesson waits for it).</summary>
     public void MissionClaimed() { }

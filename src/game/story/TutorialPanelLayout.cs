@@ -34,10 +34,13 @@ public static class TutorialPanelLayout
         var barFrame = Element(canvas.transform, "Tutorial Progress", new Vector2(0.5f, 1f), new Vector2(0f, -152f), new Vector2(700f, 26f));
         barFrame.Pivot = new Vector2(0.5f, 1f);
         barFrame.gameObject.AddComponent<Image>(i => { i.Color = new Color(0.05f, 0.06f, 0.09f, 0.7f); i.RaycastTarget = false; });
-        var fill = Element(barFrame.transform, "Fill", new Vector2(0f, 0f), Vector2.Zero, Vector2.Zero);
-        fill.Stretch(3f, 3f, 3f, 3f);
+        // The bar inside its frame: the tutorial shows and hides the frame as the bar's parent.
+        var barArea = Element(barFrame.transform, "Bar", new Vector2(0f, 0f), Vector2.Zero, Vector2.Zero);
+        barArea.Stretch(3f, 3f, 3f, 3f);
+        var fill = Element(barArea.transform, "Fill", new Vector2(0f, 0f), Vector2.Zero, Vector2.Zero);
+        fill.Stretch();
         fill.gameObject.AddComponent<Image>(i => { i.Color = Accent; i.RaycastTarget = false; });
-        var slider = barFrame.gameObject.AddComponent<Slider>(s =>
+        var slider = barArea.gameObject.AddComponent<Slider>(s =>
         {
             s.Interactable = false;
             s.FillRect = fill;
@@ -48,8 +51,26 @@ public static class TutorialPanelLayout
             .AddComponent<Label>(l => { l.FontSize = 96f; l.FontStyle = FontStyles.Bold; l.Alignment = TextAlignment.Center; l.Color = Accent; });
         rings.gameObject.SetActive(false);
 
+        // 3: the blocker that keeps presses off the game while a hint waits on one button;
+        // 4: the layer of menu hints above it.
+        var blocker = UiKit.Fill(canvas.transform, "Menu Hint Input Blocker");
+        UiKit.Panel(blocker, UiTheme.Shade, 0f, edge: false, blocks: true);
+        blocker.gameObject.SetActive(false);
+        var layer = UiKit.Fill(canvas.transform, "Menu Hints");
+        var pauseHint = Hint(layer.transform, "Pause Button Hint", "Tap pause to see what your level bought you", CaptionBelowLeft, out var pauseFrame);
+        // The press goes through the hint itself, so the blocker under it stays shut everywhere else.
+        var pressed = pauseFrame.gameObject.AddComponent<Button>(b => b.TargetImage = pauseFrame.GetComponent<Image>());
+        var tabHint = Hint(layer.transform, "Upgrades Tab Hint", "Open the Upgrades tab", CaptionBelow, out _);
+        var buyHint = Hint(layer.transform, "Upgrade Hint", "You've got a skill point: spend it on a skill", CaptionAbove, out _, frames: 2);
+        foreach (var h in new[] { pauseHint, tabHint, buyHint }) h.SetActive(false);
+
         return root.AddComponent<TutorialManager>(t =>
         {
+            pressed.OnClick.AddListener(t.OpenPauseMenu);
+            t.menuHintInputBlocker = blocker.gameObject;
+            t.menuHintLayer = layer.gameObject;
+            t.upgradeMenuHintObjects = new[] { pauseHint, tabHint, buyHint };
+            t.levelUpDialogueText = TutorialWords.LevelUp;
             t.descriptionText = line;
             t.completeMark = tick.gameObject;
             t.tutorialProgressSlider = slider;
@@ -57,6 +78,47 @@ public static class TutorialPanelLayout
             t.autoGrindTutStartDialogueText = TutorialWords.GrindLessonStart;
             t.autoGrindTutEndDialogueText = TutorialWords.GrindLessonEnd;
         });
+    }
+
+    enum CaptionPlace { Below, BelowLeft, Above }
+    const CaptionPlace CaptionBelow = CaptionPlace.Below, CaptionBelowLeft = CaptionPlace.BelowLeft, CaptionAbove = CaptionPlace.Above;
+
+    /// <summary>
+    /// A hint: a gold frame over each target with a pointer and a caption next to the first one.
+    /// Its <see cref="MenuHint"/> is aimed at the targets when the lesson starts.
+    /// </summary>
+    static GameObject Hint(Transform layer, string name, string caption, CaptionPlace place, out UiElement firstFrame, int frames = 1)
+    {
+        var hint = UiKit.Fill(layer, name);
+        var follow = hint.gameObject.AddComponent<MenuHint>();
+        follow.frames = new UiElement[frames];
+        follow.targets = new UiElement[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            var frame = UiKit.Rect(hint.transform, "Frame", UiKit.TopLeft, UiKit.TopLeft, Vector2.Zero, new Vector2(100f, 100f));
+            var look = UiKit.Panel(frame, new Color(1f, 1f, 1f, 0.04f), UiTheme.SmallRadius + 8f, edge: false, blocks: i == 0 && place == CaptionPlace.BelowLeft);
+            look.OutlineWidth = 5f;
+            look.OutlineColor = UiTheme.Gold;
+            follow.frames[i] = frame;
+        }
+        var first = follow.frames[0];
+        firstFrame = first;
+
+        var (anchor, pivot, offset) = place switch
+        {
+            CaptionPlace.BelowLeft => (UiKit.BottomRight, UiKit.TopRight, new Vector2(0f, -34f)),
+            CaptionPlace.Above => (UiKit.TopRight, UiKit.BottomRight, new Vector2(0f, 34f)),
+            _ => (UiKit.Bottom, UiKit.Top, new Vector2(0f, -34f)),
+        };
+        var pointer = UiKit.Rect(first.transform, "Pointer", anchor == UiKit.BottomRight ? UiKit.Bottom : anchor == UiKit.TopRight ? UiKit.Top : anchor, UiKit.Middle, new Vector2(0f, place == CaptionPlace.Above ? 20f : -20f), new Vector2(34f, 26f));
+        UiKit.Shape(pointer, UiTheme.Gold, ImageShape.Triangle);
+        if (place == CaptionPlace.Above) pointer.transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        var bubble = UiKit.Rect(first.transform, "Caption", anchor, pivot, offset, new Vector2(520f, 92f));
+        var panel = UiKit.Panel(bubble, UiTheme.PanelSolid, UiTheme.Radius, edge: false, blocks: false);
+        panel.OutlineWidth = 3f;
+        panel.OutlineColor = UiTheme.Gold;
+        UiKit.Text(UiKit.Fill(bubble.transform, "Text", 22f, 8f, 22f, 8f), caption, 28f, TextAlignment.Center, bold: true);
+        return hint.gameObject;
     }
 
     static UiElement Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)

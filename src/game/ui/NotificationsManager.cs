@@ -38,6 +38,9 @@ public class NotificationsManager : Behaviour, UIManager.IModal
     public bool leaderboardInitialized;
 
     Coroutine levelRoutine, missionRoutine, bannerTimer;
+
+    /// <summary>A level-up panel is on its way: waiting for a quiet moment to come up.</summary>
+    public bool LevelUpPending => levelRoutine != null;
     Tween bannerTween;
 
     protected override void Awake()

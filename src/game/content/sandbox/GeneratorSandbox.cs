@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.AI;
 using Curbside.Content.Character;
+using Curbside.Content.Level;
 using Curbside.Core;
 using Curbside.Missions;
 using Curbside.Platform;
@@ -217,11 +218,5 @@ public static class GeneratorSandbox
         destination.transform.Position = exit;
         destination.transform.Rotation = MathX.Euler(0f, exitYaw, 0f);
         root.AddComponent<TunnelTrigger>(t => t.destination = destination.transform);
-    }
-
-    /// <summary>Turns a token slowly about the vertical so it catches the eye.</summary>
-    public sealed class Spin : Behaviour
-    {
-        protected override void Update() => transform.Rotate(new Vector3(0f, 0f, 90f * Time.DeltaTime));
     }
 }

@@ -62,6 +62,9 @@ public class HudBoard : Behaviour
         d.xpAmount = 440;
         d.cashAmount = 1234567;
         d.skillPoints = 2;
+        // Skills already bought: this player has been through the upgrades lesson, which would
+        // otherwise take over the screen at the next level-up.
+        d.upgradesTutorialFinished = true;
         d.speed = 3;
         d.jump = 10;
         d.activeMissions.Clear();
