@@ -7,10 +7,6 @@ public static class CityLevelScene
     public const string SceneName = "city";
     public const string LevelName = "city";
 
-    public static void Build()
-    {
-        LevelScene.Build(LevelName);
-        // The generated missions' read-out (description, clock, "Ready", "Set", "GO!") until the full HUD holds it.
-        Sandbox.GeneratedMissionPanel.Build();
-    }
+    // The generated missions' read-out comes with the HUD every gameplay scene has.
+    public static void Build() => LevelScene.Build(LevelName);
 }
