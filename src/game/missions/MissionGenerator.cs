@@ -111,7 +111,6 @@ public class MissionGenerator : Behaviour, IMissionOffers
 
     static readonly string[] timerTexts = new string[3600];
 
-    MissionCategory[] Categories => new[] { scavengerMissions, raceMissions, comboMissions, scoreMissions, areaMissions };
 
     protected override void Awake()
     {
@@ -158,9 +157,11 @@ public class MissionGenerator : Behaviour, IMissionOffers
     void NameCategories()
     {
         string[] names = { "scavenger", "race", "combo", "score", "area" };
-        var cats = Categories;
-        for (int i = 0; i < cats.Length; i++)
-            if (cats[i] != null && string.IsNullOrEmpty(cats[i].name)) cats[i].name = names[i];
+        for (int i = 0; i < CategoryCount; i++)
+        {
+            var c = CategoryAt(i);
+            if (c != null && string.IsNullOrEmpty(c.name)) c.name = names[i];
+        }
     }
 
     void FindHud()
@@ -209,8 +210,11 @@ public class MissionGenerator : Behaviour, IMissionOffers
     public void CheckUnlockedCategories()
     {
         int level = PlayerLevel;
-        foreach (var c in Categories)
+        for (int i = 0; i < CategoryCount; i++)
+        {
+            var c = CategoryAt(i);
             if (c != null && c.minUnlockLevel <= level) unlockedMissionCategories.Add(c);
+        }
         if (currentMission == null) GenerateMissions();
     }
 
@@ -347,8 +351,9 @@ public class MissionGenerator : Behaviour, IMissionOffers
 
     public void ShowAvailableMissions(bool isVisible)
     {
-        foreach (var c in Categories)
+        for (int i = 0; i < CategoryCount; i++)
         {
+            var c = CategoryAt(i);
             if (c == null) continue;
             foreach (var m in c.availableMissions)
                 if (m.missionController != null && !m.missionController.IsDestroyed) m.missionController.gameObject.SetActive(isVisible);
@@ -357,7 +362,7 @@ public class MissionGenerator : Behaviour, IMissionOffers
 
     public void ClearAllAvailableMissions()
     {
-        foreach (var c in Categories) c?.availableMissions.Clear();
+        for (int i = 0; i < CategoryCount; i++) CategoryAt(i)?.availableMissions.Clear();
         OffersCleared?.Invoke();
     }
 
@@ -555,7 +560,7 @@ public class MissionGenerator : Behaviour, IMissionOffers
 
     public void RemoveMissionFromAvailableList(Mission mission)
     {
-        foreach (var c in Categories) c?.availableMissions.Remove(mission);
+        for (int i = 0; i < CategoryCount; i++) CategoryAt(i)?.availableMissions.Remove(mission);
     }
 
     public void AdjustDifficulty(Mission mission, bool increase)

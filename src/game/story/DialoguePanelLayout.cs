@@ -25,21 +25,21 @@ public static class DialoguePanelLayout
     {
         var canvas = root.AddComponent<Canvas>(c => c.SortOrder = 30);
 
-        var panel = Element(canvas.transform, "Dialogue Panel", new Vector2(0.5f, 0f), new Vector2(-820f, 330f), new Vector2(1640f, 300f));
+        var panel = UiKit.Rect(canvas.transform, "Dialogue Panel", new Vector2(0.5f, 0f), UiKit.TopLeft, new Vector2(-820f, 330f), new Vector2(1640f, 300f));
         panel.gameObject.AddComponent<Image>(i => i.Color = PanelColor);
 
-        var frame = Element(panel.transform, "Avatar Frame", new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(252f, 252f));
+        var frame = UiKit.Rect(panel.transform, "Avatar Frame", new Vector2(0f, 1f), UiKit.TopLeft, new Vector2(24f, -24f), new Vector2(252f, 252f));
         frame.gameObject.AddComponent<Image>(i => i.Color = new Color(0.16f, 0.19f, 0.26f, 1f));
-        var avatar = Element(frame.transform, "Avatar", new Vector2(0f, 1f), new Vector2(8f, -8f), new Vector2(236f, 236f)).gameObject.AddComponent<Image>();
-        var initial = Element(avatar.transform, "Initial", new Vector2(0f, 1f), new Vector2(0f, -70f), new Vector2(236f, 100f)).gameObject
+        var avatar = UiKit.Rect(frame.transform, "Avatar", new Vector2(0f, 1f), UiKit.TopLeft, new Vector2(8f, -8f), new Vector2(236f, 236f)).gameObject.AddComponent<Image>();
+        var initial = UiKit.Rect(avatar.transform, "Initial", new Vector2(0f, 1f), UiKit.TopLeft, new Vector2(0f, -70f), new Vector2(236f, 100f)).gameObject
             .AddComponent<Label>(l => { l.FontSize = 96f; l.FontStyle = FontStyles.Bold; l.Alignment = TextAlignment.Center; });
 
-        var plate = Element(panel.transform, "Name Plate", new Vector2(0f, 1f), new Vector2(300f, 26f), new Vector2(300f, 60f));
+        var plate = UiKit.Rect(panel.transform, "Name Plate", new Vector2(0f, 1f), UiKit.TopLeft, new Vector2(300f, 26f), new Vector2(300f, 60f));
         plate.gameObject.AddComponent<Image>(i => i.Color = PlateColor);
-        var name = Element(plate.transform, "Name", new Vector2(0f, 1f), new Vector2(16f, -8f), new Vector2(270f, 48f)).gameObject
+        var name = UiKit.Rect(plate.transform, "Name", new Vector2(0f, 1f), UiKit.TopLeft, new Vector2(16f, -8f), new Vector2(270f, 48f)).gameObject
             .AddComponent<Label>(l => { l.FontSize = 38f; l.FontStyle = FontStyles.Bold; l.Color = new Color(0.1f, 0.08f, 0.05f, 1f); });
 
-        var text = Element(panel.transform, "Text", new Vector2(0f, 1f), new Vector2(300f, -50f), new Vector2(1020f, 230f)).gameObject
+        var text = UiKit.Rect(panel.transform, "Text", new Vector2(0f, 1f), UiKit.TopLeft, new Vector2(300f, -50f), new Vector2(1020f, 230f)).gameObject
             .AddComponent<Label>(l => { l.FontSize = 38f; l.LineSpacing = 1.25f; });
         text.gameObject.AddComponent<TeletypeText>();
 
@@ -48,10 +48,10 @@ public static class DialoguePanelLayout
         var accept = Button(panel.transform, "Accept", new Vector2(1360f, -40f), AcceptColor, () => manager.AcceptDialogue());
         var ignore = Button(panel.transform, "Ignore", new Vector2(1360f, -160f), IgnoreColor, () => manager.IgnoreDialogue());
 
-        var talk = Element(canvas.transform, "Talk Button", new Vector2(1f, 0f), new Vector2(-300f, 420f), new Vector2(220f, 110f));
+        var talk = UiKit.Rect(canvas.transform, "Talk Button", new Vector2(1f, 0f), UiKit.TopLeft, new Vector2(-300f, 420f), new Vector2(220f, 110f));
         talk.gameObject.AddComponent<Image>(i => i.Color = PlateColor);
         talk.gameObject.AddComponent<Button>(b => b.OnClick.AddListener(() => manager.Talk()));
-        Element(talk.transform, "Caption", new Vector2(0f, 1f), new Vector2(0f, -28f), new Vector2(220f, 60f)).gameObject
+        UiKit.Rect(talk.transform, "Caption", new Vector2(0f, 1f), UiKit.TopLeft, new Vector2(0f, -28f), new Vector2(220f, 60f)).gameObject
             .AddComponent<Label>(l => { l.Text = "Talk"; l.FontSize = 44f; l.FontStyle = FontStyles.Bold; l.Alignment = TextAlignment.Center; l.Color = new Color(0.1f, 0.08f, 0.05f, 1f); });
 
         manager = root.AddComponent<DialogueManager>(m =>
@@ -72,21 +72,11 @@ public static class DialoguePanelLayout
 
     static GameObject Button(Transform parent, string caption, Vector2 position, Color color, Action onClick)
     {
-        var e = Element(parent, caption, new Vector2(0f, 1f), position, new Vector2(250f, 96f));
+        var e = UiKit.Rect(parent, caption, new Vector2(0f, 1f), UiKit.TopLeft, position, new Vector2(250f, 96f));
         e.gameObject.AddComponent<Image>(i => i.Color = color);
         e.gameObject.AddComponent<Button>(b => b.OnClick.AddListener(onClick));
-        Element(e.transform, "Caption", new Vector2(0f, 1f), new Vector2(0f, -22f), new Vector2(250f, 56f)).gameObject
+        UiKit.Rect(e.transform, "Caption", new Vector2(0f, 1f), UiKit.TopLeft, new Vector2(0f, -22f), new Vector2(250f, 56f)).gameObject
             .AddComponent<Label>(l => { l.Text = caption; l.FontSize = 40f; l.FontStyle = FontStyles.Bold; l.Alignment = TextAlignment.Center; });
         return e.gameObject;
-    }
-
-    static UiElement Element(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var e = new GameObject(name, parent).AddComponent<UiElement>();
-        e.SetAnchors(anchor);
-        e.Pivot = new Vector2(0f, 1f);
-        e.SizeDelta = size;
-        e.AnchoredPosition = position;
-        return e;
     }
 }

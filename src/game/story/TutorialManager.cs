@@ -74,6 +74,8 @@ public partial class TutorialManager : TutorialGate
     public const float StoppedSpeed = 0.6f;
 
     SceneManager subscribedScenes;
+    // Found once at the yard's load: the rings step looks at it every frame.
+    GameObject ringsHolder;
     Transform holdOrientation;
     float holdUntil;
     bool holdDuringLesson;
@@ -165,6 +167,7 @@ public partial class TutorialManager : TutorialGate
         }
 
         tutorialGrindObject = GameObject.Find(GrindObjectName, includeInactive: true);
+        ringsHolder = GameObject.Find(RingsHolderName, includeInactive: true);
         tutorialGrindObject?.SetActive(false);
         grindStartPoint = null;
         var holders = FindObjectsOfType<TutorialStepHolder>(includeInactive: true);
@@ -333,8 +336,8 @@ public partial class TutorialManager : TutorialGate
         {
             case 1:
                 // The rings stay out until all three are passed; the rings complete the step.
-                var rings = GameObject.Find(RingsHolderName, includeInactive: true);
-                if (rings != null && rings.transform.ChildCount > 0)
+                var rings = ringsHolder;
+                if (rings != null && !rings.IsDestroyed && rings.transform.ChildCount > 0)
                 {
                     if (!rings.ActiveSelf) rings.SetActive(true);
                     rings.transform.GetChild(0).gameObject.SetActive(true);
