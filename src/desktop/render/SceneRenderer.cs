@@ -66,6 +66,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Vertices and triangles sent to the GPU this frame, every pass together.</summary>
+    public int Vertices { get; private set; }
+    public int Triangles { get; private set; }
+
+    /// <summary>The part of <see cref="Triangles"/> that went into the sun's shadow map.</summary>
+    public int ShadowTriangles { get; private set; }
+
     /// <summary>The lit surface material as last set up by <see cref="Render"/> (the bench draws with it directly).</summary>
     internal RlMaterial LitMaterial => litMaterial;
 
@@ -116,7 +123,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the view of the running scene; the window is <paramref name="windowWidth"/> by <paramref name="windowHeight"/>.</summary>
     public void Render(RenderWorld world, int windowWidth, int windowHeight, int renderWidth, int renderHeight)
     {
-        DrawCalls = Culled = 0;
+        DrawCalls = Culled = Vertices = Triangles = ShadowTriangles = 0;
         ShadowsDrawn = Multisampled = false;
         var cam = Camera.main;
         if (cam == null || world == null)
@@ -298,12 +305,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float margin = reach * new Vector3(sunMatrix.M11, sunMatrix.M21, sunMatrix.M31).Length();
             if (MathF.Abs(ndc.X) > 1f + margin || MathF.Abs(ndc.Y) > 1f + margin) continue;
             var worldMatrix = ViewMath.ToRaylib(m);
-            foreach (var part in meshes.Get(r.mesh))
-            {
-                Raylib.DrawMesh(part, depthMaterial, worldMatrix);
-                DrawCalls++;
-            }
+            foreach (var part in meshes.Get(r.mesh)) Submit(part, depthMaterial, worldMatrix);
         }
+        ShadowTriangles = Triangles;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -350,11 +354,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             textureState = useTexture;
         }
         var world = ViewMath.ToRaylib(item.World);
-        foreach (var part in meshes.Get(r.mesh))
-        {
-            Raylib.DrawMesh(part, litMaterial, world);
-            DrawCalls++;
-        }
+        foreach (var part in meshes.Get(r.mesh)) Submit(part, litMaterial, world);
+    }
+
+    void Submit(in Raylib_cs.Mesh part, in RlMaterial material, in Matrix4x4 world)
+    {
+        Raylib.DrawMesh(part, material, world);
+        DrawCalls++;
+        Vertices += part.VertexCount;
+        Triangles += part.TriangleCount;
     }
 
     void DrawOutlines(RenderWorld world, int rw, int rh)
@@ -392,11 +400,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!item.Renderer.transform.IsChildOf(root)) return;
         Raylib.SetShaderValue(outline, locOutlineCentre, item.Renderer.mesh.BoundsCenter, ShaderUniformDataType.Vec3);
         var world = ViewMath.ToRaylib(item.World);
-        foreach (var part in meshes.Get(item.Renderer.mesh))
-        {
-            Raylib.DrawMesh(part, outlineMaterial, world);
-            DrawCalls++;
-        }
+        foreach (var part in meshes.Get(item.Renderer.mesh)) Submit(part, outlineMaterial, world);
     }
 
     void DrawParticles(RenderWorld world, Camera cam)
