@@ -102,8 +102,8 @@ public class TutorialReplayTests
     public void TheOptionsPageOffersTheReplay()
     {
         using var g = Boot(Seasoned(), CityLevelScene.BuildIndex);
-        Content.FrontEnd.OptionsPage.Build(Content.Kit.FrontEndUi.Canvas("Options Canvas").transform);
-        var row = Component.FindObjectsOfType<Button>(includeInactive: true).Single(b => b.gameObject.Name == "Replay tutorial");
+        var page = Content.FrontEnd.OptionsPage.Build(Content.Kit.FrontEndUi.Canvas("Options Canvas").transform);
+        var row = page.GetComponentsInChildren<Button>(true).Single(b => b.gameObject.Name == "Replay tutorial");
         row.OnClick.Invoke();
         Assert.True(g.Host.RunUntil(() => TutorialManager.instance.currentStepIndex == 0, 600));
         Assert.Equal(TutorialLevelScene.BuildIndex, Platform.Engine.Current.Scenes.ActiveIndex);
