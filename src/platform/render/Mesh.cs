@@ -58,9 +58,9 @@ public sealed class Mesh
     public static Mesh Of(PrimitiveType type) => Shared(type, false);
 
     /// <summary>
-    /// The same built-in shape with a quarter of the triangles (round shapes get half the slices
-    /// and stacks): for a part seen small, far off or in the sun's shadow map, where the two look
-    /// alike.
+    /// The same built-in shape with fewer triangles (round shapes get half the slices, spheres and
+    /// capsules half the stacks too: a quarter of their triangles): for a part seen small, far off
+    /// or in the sun's shadow map, where the two look alike.
     /// </summary>
     public static Mesh Coarse(PrimitiveType type) => Shared(type, true);
 

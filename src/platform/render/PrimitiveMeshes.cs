@@ -9,7 +9,7 @@ internal static class PrimitiveMeshes
 
     const int Slices = 24;
 
-    /// <summary>The shape; a coarse one has half the slices and stacks of the round shapes (a quarter of the triangles).</summary>
+    /// <summary>The shape; a coarse one has half the slices of the round shapes and half the stacks of the sphere and capsule.</summary>
     public static Data Build(PrimitiveType type, bool coarse = false) => type switch
     {
         PrimitiveType.Cube => Cube(),
