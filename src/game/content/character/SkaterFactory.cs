@@ -147,6 +147,8 @@ public static class SkaterFactory
         s.Character = player.AddComponent<PlayerCharacter>(pc =>
         {
             pc.m_animations = s.Animations;
+            pc.tutorialSkateTexture = BoardGraphics.Starter;
+            pc.completeSkateTexture = BoardGraphics.Built;
             pc.m_characters = s.Models.Select(m => new PlayerCharacterInfo
             {
                 playerAnimator = m.Skater,
