@@ -119,11 +119,8 @@ public class StoryPlaythroughTests
         p.Passed(0);
 
         // 1: the three rings, straight ahead of the rings' start point.
-        var trace = new List<string>();
-        trace.Add($"start {p.C.playerRb.position} fwd {p.C.transform.Forward} step {p.Step}");
         p.Hold(Key.W);
-        int n = 0;
-        Assert.True(p.Until(() => { if (n++ % 20 == 0) trace.Add($"{p.C.playerRb.position} v {p.C.playerRb.velocity} rings {TutorialRingsController.triggeredRingCount}"); return p.Step > 1 || p.T.waitingNextStep; }, 10f), $"the rings were missed: at {p.C.playerRb.position}\n{string.Join("\n", trace)}\n{p.Tail()}");
+        Assert.True(p.Until(() => p.Step > 1 || p.T.waitingNextStep, 10f), $"the rings were missed: at {p.C.playerRb.position}, {TutorialRingsController.triggeredRingCount} passed\n{p.Tail()}");
         // 2: then let go and coast.
         p.Let(Key.W);
         p.Passed(1);
@@ -188,8 +185,10 @@ public class StoryPlaythroughTests
         p.Let(Key.Space);
         p.Passed(6);
 
-        // 7: a spin, the last step: back in the open middle of the yard, an ollie with D held in the air.
-        p.Stand(new Vector3(-4f, 0f, -4f), 0f);
+        // 7: a spin, the last step: brake to a stop off the rail, push, and an ollie with D held in the air.
+        p.Hold(Key.S);
+        p.Run(2f);
+        p.Let(Key.S);
         p.Tap(Key.W, 0.3f);
         p.Run(0.3f);
         p.Tap(Key.Space, 0.2f);
@@ -227,6 +226,10 @@ public class StoryPlaythroughTests
         Assert.True(d.buildSkateFinished);
         Assert.True(p.Quest.isComplete);
         Assert.Equal("Chris", p.Read());
+        // The board Chris holds up in front of the camera goes after a moment; the skater rides it.
+        p.Run(2.5f);
+        var cam = Camera.main.transform;
+        Assert.DoesNotContain(Enumerable.Range(0, cam.ChildCount), i => cam.GetChild(i).gameObject.Name == "Finished Board");
         var character = Component.FindObjectOfType<PlayerCharacter>();
         var deck = PlayerAnimations.instance.board.transform.GetChild(0).GetComponent<MeshRenderer>();
         Assert.Same(character.completeSkateTexture, deck.material.texture);

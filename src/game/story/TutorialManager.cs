@@ -265,7 +265,11 @@ public partial class TutorialManager : TutorialGate
 
     void SetLine(string text)
     {
-        if (descriptionText != null) descriptionText.Text = text;
+        if (descriptionText == null) return;
+        // A new line starts hidden: the reveal picks it up on its next frame, and until then the
+        // lesson must not take the line left fully shown by the last one as read.
+        if (descriptionText.Text != text && descriptionText.GetComponent<UI.TeletypeText>() != null) descriptionText.MaxVisibleCharacters = 0;
+        descriptionText.Text = text;
     }
 
     void ResetLine()
