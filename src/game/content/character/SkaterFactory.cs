@@ -71,8 +71,9 @@ public static class SkaterFactory
         var parent = new GameObject("Parent", player.transform);
         s.Parent = parent.transform;
 
-        var male = SkaterModelBuilder.Build(SkaterBuild.Male(), parent.transform, SkaterControllers.Character(1, 1), SkaterControllers.Board(1));
-        var female = SkaterModelBuilder.Build(SkaterBuild.Female(), parent.transform, SkaterControllers.Character(2, 1), SkaterControllers.Board(1));
+        // Both figures start on the starter board; the shown one changes it once a board is built.
+        var male = SkaterModelBuilder.Build(SkaterBuild.Male(), parent.transform, SkaterControllers.Character(1, 1), SkaterControllers.Board(1), BoardGraphics.Starter);
+        var female = SkaterModelBuilder.Build(SkaterBuild.Female(), parent.transform, SkaterControllers.Character(2, 1), SkaterControllers.Board(1), BoardGraphics.Starter);
         s.Models = new[] { male, female };
 
         // One ragdoll, on whichever figure is shown: the character loader hands it the figure it loads.
@@ -147,6 +148,8 @@ public static class SkaterFactory
         s.Character = player.AddComponent<PlayerCharacter>(pc =>
         {
             pc.m_animations = s.Animations;
+            pc.tutorialSkateTexture = BoardGraphics.Starter;
+            pc.completeSkateTexture = BoardGraphics.Built;
             pc.m_characters = s.Models.Select(m => new PlayerCharacterInfo
             {
                 playerAnimator = m.Skater,
