@@ -115,8 +115,10 @@ public class SteadyPlayAllocationTests
         using var r = new Run("ai");
         // Grinds, wall rides, jumps and flips, but no falls: those are measured on their own.
         foreach (var f in Component.FindObjectsOfType<AIFallManager>()) f.canCrash = false;
-        r.Seconds(10f);
-        Assert.Equal(0, AllocationProbe.Bytes(() => r.Seconds(5f), warmupRounds: 1, rounds: 3));
+        r.Seconds(12f);
+        // One long stretch rather than the least of short ones: the run's records (the sounds
+        // played, the frame times) must have room for it, not just for some of it.
+        Assert.Equal(0, AllocationProbe.Bytes(() => r.Seconds(16f), warmupRounds: 0, rounds: 1));
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     const int MaxEvents = 10000;
 
     // Room for a long run's sounds from the start, so keeping them costs play nothing.
-    readonly List<AudioEvent> events = new(1024);
+    readonly List<AudioEvent> events = new(2048);
     readonly Dictionary<int, (string clip, float volume, float pitch, bool loop)> live = new();
 
     public IReadOnlyList<AudioEvent> Events => events;
