@@ -230,6 +230,17 @@ public class DialogueManager : Behaviour
         talkButton?.SetActive(false);
     }
 
+    /// <summary>
+    /// The player left <paramref name="trigger"/>'s volume. When they are already in another
+    /// character's (volumes side by side, a placement from one to the other, where the new volume
+    /// may report first), that character stays the one to talk to.
+    /// </summary>
+    public void DialogueTriggerExited(DialogueTrigger trigger)
+    {
+        if (trigger != null && currentDialogueTrigger != null && currentDialogueTrigger != trigger && !currentDialogueTrigger.IsDestroyed) return;
+        DialogueTriggerExited();
+    }
+
     public void DialogueInteractionActivated() => talkButton?.SetActive(true);
     public void DialogueInteractionDeactivated() => talkButton?.SetActive(false);
 }

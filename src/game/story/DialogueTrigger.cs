@@ -209,7 +209,7 @@ public class DialogueTrigger : Behaviour
     protected override void OnTriggerExit(Collider other)
     {
         if (!other.CompareTag("Player")) return;
-        DialogueManager.instance?.DialogueTriggerExited();
+        DialogueManager.instance?.DialogueTriggerExited(this);
         var player = PlayerController.instance;
         // A respawn or a scripted placement moves the body out for a moment: not a real exit.
         if (player != null && Time.GameTime - player.kinematicChangeTime < 1f) return;
