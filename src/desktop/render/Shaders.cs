@@ -1,6 +1,6 @@
 namespace Curbside.Desktop;
 
-/// <summary>GLSL sources of the renderer: the lit surface, the sun's depth pass and the outline rim.</summary>
+/// <summary>GLSL sources of the renderer: the lit surface, the sun's depth pass and the outline rim, and the lit and depth passes of a figure drawn in one go.</summary>
 internal static class Shaders
 {
     public const string LitVertex = """
@@ -28,6 +28,48 @@ internal static class Shaders
             sunPosition = sunMatrix * world;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
+        """;
+
+    // A figure drawn in one go: each vertex names its part (in the second texture coordinate) and
+    // takes that part's matrices; mvp is the view and projection alone. Otherwise as LitVertex, and
+    // it shares LitFragment.
+    public const string FigureVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
+        uniform mat4 mvp;
+        uniform mat4 parts[MAX_PARTS];
+        uniform mat4 partNormals[MAX_PARTS];
+        uniform mat4 sunMatrix;
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        out vec2 uv;
+        out vec4 tint;
+        out vec4 sunPosition;
+        void main()
+        {
+            int part = int(vertexTexCoord2.x + 0.5);
+            vec4 world = parts[part] * vec4(vertexPosition, 1.0);
+            worldPosition = world.xyz;
+            worldNormal = mat3(partNormals[part]) * vertexNormal;
+            uv = vertexTexCoord;
+            tint = vertexColor;
+            sunPosition = sunMatrix * world;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    // The figure in the sun's depth pass.
+    public const string FigureDepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord2;
+        uniform mat4 mvp;
+        uniform mat4 parts[MAX_PARTS];
+        void main() { gl_Position = mvp * (parts[int(vertexTexCoord2.x + 0.5)] * vec4(vertexPosition, 1.0)); }
         """;
 
     public const string LitFragment = """

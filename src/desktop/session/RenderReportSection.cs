@@ -2,11 +2,14 @@ using System.Text.Json;
 
 namespace Curbside.Desktop;
 
-/// <summary>What drawing cost in a windowed run: draw calls, objects culled and the time to draw, each per frame.</summary>
+/// <summary>What drawing cost in a windowed run: draw calls, objects culled, vertices and triangles sent (those of the shadow map apart too) and the time to draw, each per frame.</summary>
 public sealed class RenderReportSection : IReportSection
 {
     public readonly FrameStats DrawCalls;
     public readonly FrameStats Culled;
+    public readonly FrameStats Vertices;
+    public readonly FrameStats Triangles;
+    public readonly FrameStats ShadowTriangles;
     public readonly FrameStats RenderMs;
 
     /// <summary>Seconds from the process's start to the end of its first drawn frame; 0 until then.</summary>
@@ -16,6 +19,9 @@ public sealed class RenderReportSection : IReportSection
     {
         DrawCalls = new FrameStats(capacity);
         Culled = new FrameStats(capacity);
+        Vertices = new FrameStats(capacity);
+        Triangles = new FrameStats(capacity);
+        ShadowTriangles = new FrameStats(capacity);
         RenderMs = new FrameStats(capacity);
     }
 
@@ -26,6 +32,9 @@ public sealed class RenderReportSection : IReportSection
         w.WriteStartObject();
         Summary(w, "draw_calls", DrawCalls);
         Summary(w, "culled", Culled);
+        Summary(w, "vertices", Vertices);
+        Summary(w, "triangles", Triangles);
+        Summary(w, "shadow_triangles", ShadowTriangles);
         Summary(w, "render_ms", RenderMs);
         w.WriteNumber("first_frame_s", Math.Round(FirstFrameSeconds, 3));
         w.WriteEndObject();

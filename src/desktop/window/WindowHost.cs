@@ -150,6 +150,9 @@ public sealed class WindowHost : IScriptHost
             renderStats.RenderMs.Add(Stopwatch.GetElapsedTime(renderStart).TotalMilliseconds);
             renderStats.DrawCalls.Add(renderer.DrawCalls);
             renderStats.Culled.Add(renderer.Culled);
+            renderStats.Vertices.Add(renderer.Vertices);
+            renderStats.Triangles.Add(renderer.Triangles);
+            renderStats.ShadowTriangles.Add(renderer.ShadowTriangles);
             long paintStart = Stopwatch.GetTimestamp();
             painter.Paint(engine);
             session.UiMs.Add(Stopwatch.GetElapsedTime(paintStart).TotalMilliseconds);

@@ -40,6 +40,8 @@ public static class SkaterModelBuilder
         model.Board = boardObject.AddComponent<Animator>(a => a.Controller = board);
         model.Skater = root.AddComponent<Animator>(a => a.Controller = character);
         root.AddComponent<TEvents>();
+        // Body and board are drawn as one figure: one draw a pass instead of one a part.
+        root.AddComponent<DrawGroup>();
         return model;
     }
 
