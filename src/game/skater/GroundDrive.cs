@@ -24,6 +24,14 @@ public abstract class GroundDrive : Behaviour
     public float drift = 1f;
     public float momentum = 100f;
     public float inAirRotation = 360f;
+
+    /// <summary>
+    /// How fast the turn follows the steering, per second. However quick, a second of full
+    /// steering turns the heading the same amount; a quick response turns in at once and stops
+    /// turning as soon as the key or stick is let go, a slow one carries half of its last turn
+    /// rate (in degrees) on after the release.
+    /// </summary>
+    public float steeringResponse = 4f;
     public bool steerInAir = true;
     public float speed;
     public float speedTarget;
@@ -122,7 +130,7 @@ public abstract class GroundDrive : Behaviour
     protected void FollowSpeedAndSteering(float dt)
     {
         speedTarget = MathX.SmoothStep(speedTarget, speed, dt * momentum);
-        rotateTarget = MathX.MoveToward(rotateTarget, rotate, 4f, dt);
+        rotateTarget = MathX.MoveToward(rotateTarget, rotate, steeringResponse, dt);
         rotate = 0f;
         float yaw = MathX.ToEuler(transform.Rotation).Y;
         transform.Rotation = MathX.Slerp(transform.Rotation, MathX.Euler(0f, yaw + rotateTarget, 0f), 2f * dt);

@@ -201,6 +201,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
         jb.Orientation = PhysicsMath.J(t.Rotation);
         jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.AllowedMotion = Motion(rb.constraints);
+        jb.EnableCcd = rb.continuousCollision;
         rb.syncedPosition = t.Position;
         rb.syncedRotation = t.Rotation;
         rb.beginHandler ??= a => contacts.Begin(rb.jitter, a);
