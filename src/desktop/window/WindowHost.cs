@@ -155,7 +155,7 @@ public sealed class WindowHost : IScriptHost
             renderStats.ShadowTriangles.Add(renderer.ShadowTriangles);
             long paintStart = Stopwatch.GetTimestamp();
             painter.Paint(engine);
-            session.UiMs.Add(Stopwatch.GetElapsedTime(paintStart).TotalMilliseconds);
+            session.AddUiTime(Stopwatch.GetElapsedTime(paintStart).TotalMilliseconds);
             long shotStart = Stopwatch.GetTimestamp();
             bool shooting = screenshots.Count > 0;
             foreach (var path in screenshots) Shoot(path);
