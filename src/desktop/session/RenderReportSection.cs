@@ -2,12 +2,20 @@ using System.Text.Json;
 
 namespace Curbside.Desktop;
 
-/// <summary>What drawing cost in a windowed run: draw calls, objects culled and the time to draw, each per frame.</summary>
+/// <summary>
+/// What drawing cost in a windowed run: draw calls (those into the sun's shadow maps also apart),
+/// objects culled and the time to draw, each per frame, and how often the still world's shadow
+/// map was drawn again.
+/// </summary>
 public sealed class RenderReportSection : IReportSection
 {
     public readonly FrameStats DrawCalls;
     public readonly FrameStats Culled;
     public readonly FrameStats RenderMs;
+    public readonly FrameStats ShadowDrawCalls;
+
+    /// <summary>Times the still world's shadow map was drawn in the run.</summary>
+    public int StillShadowRedraws;
 
     /// <summary>Seconds from the process's start to the end of its first drawn frame; 0 until then.</summary>
     public double FirstFrameSeconds;
@@ -17,6 +25,7 @@ public sealed class RenderReportSection : IReportSection
         DrawCalls = new FrameStats(capacity);
         Culled = new FrameStats(capacity);
         RenderMs = new FrameStats(capacity);
+        ShadowDrawCalls = new FrameStats(capacity);
     }
 
     public string Name => "render";
@@ -27,6 +36,8 @@ public sealed class RenderReportSection : IReportSection
         Summary(w, "draw_calls", DrawCalls);
         Summary(w, "culled", Culled);
         Summary(w, "render_ms", RenderMs);
+        Summary(w, "shadow_draw_calls", ShadowDrawCalls);
+        w.WriteNumber("still_shadow_redraws", StillShadowRedraws);
         w.WriteNumber("first_frame_s", Math.Round(FirstFrameSeconds, 3));
         w.WriteEndObject();
     }

@@ -150,6 +150,8 @@ public sealed class WindowHost : IScriptHost
             renderStats.RenderMs.Add(Stopwatch.GetElapsedTime(renderStart).TotalMilliseconds);
             renderStats.DrawCalls.Add(renderer.DrawCalls);
             renderStats.Culled.Add(renderer.Culled);
+            renderStats.ShadowDrawCalls.Add(renderer.ShadowDrawCalls);
+            renderStats.StillShadowRedraws = renderer.StillShadowRedraws;
             long paintStart = Stopwatch.GetTimestamp();
             painter.Paint(engine);
             session.UiMs.Add(Stopwatch.GetElapsedTime(paintStart).TotalMilliseconds);
