@@ -7,13 +7,17 @@ namespace Curbside.Tests.Desktop;
 public class RenderModelTests
 {
     [Theory]
-    [InlineData(PrimitiveType.Cube)]
-    [InlineData(PrimitiveType.Sphere)]
-    [InlineData(PrimitiveType.Capsule)]
-    [InlineData(PrimitiveType.Cylinder)]
-    public void SolidShapesWindEveryTriangleOutward(PrimitiveType type)
+    [InlineData(PrimitiveType.Cube, false)]
+    [InlineData(PrimitiveType.Sphere, false)]
+    [InlineData(PrimitiveType.Capsule, false)]
+    [InlineData(PrimitiveType.Cylinder, false)]
+    [InlineData(PrimitiveType.Cube, true)]
+    [InlineData(PrimitiveType.Sphere, true)]
+    [InlineData(PrimitiveType.Capsule, true)]
+    [InlineData(PrimitiveType.Cylinder, true)]
+    public void SolidShapesWindEveryTriangleOutward(PrimitiveType type, bool coarse)
     {
-        var mesh = Mesh.Of(type);
+        var mesh = coarse ? Mesh.Coarse(type) : Mesh.Of(type);
         var v = mesh.Vertices;
         var idx = mesh.Indices;
         Assert.True(mesh.TriangleCount > 0);
@@ -49,6 +53,30 @@ public class RenderModelTests
             var face = Vector3.Normalize(MathX.Cross(v[idx[1]] - v[idx[0]], v[idx[2]] - v[idx[0]]));
             Assert.Equal(new Vector3(nx, ny, nz), face);
         }
+    }
+
+    // A coarse shape stands in for the full one when seen small: the same box, the same smooth
+    // surface (its vertices lie on the full shape's), far fewer triangles: half the slices, and
+    // half the stacks where the shape has stacks.
+    [Theory]
+    [InlineData(PrimitiveType.Sphere, 4)]
+    [InlineData(PrimitiveType.Capsule, 4)]
+    [InlineData(PrimitiveType.Cylinder, 2)]
+    public void CoarseShapesFillTheSameBoxWithFewerTriangles(PrimitiveType type, int fewer)
+    {
+        var full = Mesh.Of(type);
+        var coarse = Mesh.Coarse(type);
+        Assert.Equal(full.BoundsMin, coarse.BoundsMin);
+        Assert.Equal(full.BoundsMax, coarse.BoundsMax);
+        Assert.InRange(coarse.TriangleCount * fewer, full.TriangleCount * 0.8, full.TriangleCount * 1.2);
+        var onFull = new HashSet<(float, float, float)>();
+        foreach (var v in full.Vertices) onFull.Add((MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4)));
+        foreach (var v in coarse.Vertices) Assert.Contains((MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4)), onFull);
+        Assert.Same(coarse, full.CoarseVersion);
+        Assert.Same(coarse, coarse.CoarseVersion);
+        Assert.True(coarse.IsCoarse && !full.IsCoarse);
+        var own = new Mesh();
+        Assert.Same(own, own.CoarseVersion);
     }
 
     [Fact]

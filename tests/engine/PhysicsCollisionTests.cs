@@ -242,4 +242,31 @@ public class PhysicsCollisionTests
         Assert.True(bouncyTop > 1.2f, $"bounced to {bouncyTop}");
         Assert.True(deadTop < 0.6f, $"bounced to {deadTop}");
     }
+
+    [Theory]
+    // A small ball three times faster than it is wide per step: discrete steps carry it through.
+    [InlineData(40f, false, false)]
+    [InlineData(40f, true, true)]
+    [InlineData(12f, true, true)]
+    public void ContinuousCollisionStopsAFastSmallBodyAtAThinWall(float speed, bool continuous, bool stops)
+    {
+        using var host = Host();
+        Rigidbody ball = null;
+        host.Build(() =>
+        {
+            Box("Wall", new Vector3(0f, 0f, 1.2f), new Vector3(4f, 4f, 0.4f));
+            ball = Ball("Thrown", Vector3.Zero, radius: 0.05f, gravity: false);
+        });
+        host.Step();
+        ball.continuousCollision = continuous;
+        ball.velocity = new Vector3(0f, 0f, speed);
+        float deepest = float.NegativeInfinity;
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step();
+            deepest = MathF.Max(deepest, ball.position.Z + 0.05f - 1f);
+        }
+        if (stops) Assert.True(deepest < 0.01f, $"{deepest:0.000} into the wall's face");
+        else Assert.True(ball.position.Z > 1.4f, $"stopped at {ball.position.Z:0.00}");
+    }
 }

@@ -73,4 +73,38 @@ public class StaticBatchTests
         Assert.Contains(chunks, ch => !ch.castShadows);
         Assert.All(chunks, ch => Assert.Same(holder.transform, ch.transform.Parent));
     }
+
+    [Fact]
+    public void TexturedPiecesMergeByTextureAndTheTextureRunsOnAcrossTheirJoin()
+    {
+        using var host = new HeadlessHost();
+        // Two slabs side by side and a box untextured between them, all in one cell.
+        var west = Box(new Vector3(3f, -0.5f, 1f), new Vector3(2f, 1f, 2f), Color.White);
+        var east = Box(new Vector3(5f, -0.5f, 1f), new Vector3(2f, 1f, 2f), new Color(0.5f, 0.5f, 0.5f));
+        west.material.texture = east.material.texture = "rough";
+        var plain = Box(new Vector3(4f, 0.5f, 1f), Vector3.One, Color.White);
+        var holder = new GameObject("Chunks");
+        var chunks = StaticBatch.Merge(new[] { west, east, plain }, 32f, holder.transform);
+        Assert.Equal(2, chunks.Count);
+        var rough = Assert.Single(chunks, c => c.material.texture == "rough");
+        Assert.Single(chunks, c => c.material.texture == null);
+        Assert.Equal(Mesh.Cube.VertexCount * 2, rough.mesh.VertexCount);
+
+        // Where the two top faces meet (x = 4) both give the same place on the texture, in metres.
+        var v = rough.mesh.Vertices;
+        var n = rough.mesh.Normals;
+        var uv = rough.mesh.UV;
+        var atJoin = new List<Vector2>();
+        for (int i = 0; i < v.Length; i++)
+        {
+            if (n[i].Y < 0.9f) continue;
+            Assert.Equal(new Vector2(v[i].X, v[i].Z) / StaticBatch.TextureMetres, uv[i]);
+            if (MathF.Abs(v[i].X - 4f) < 1e-4f && v[i].Z > 1f) atJoin.Add(uv[i]);
+        }
+        Assert.Equal(2, atJoin.Count);
+        Assert.Equal(atJoin[0], atJoin[1]);
+        // Walls take their run and height.
+        for (int i = 0; i < v.Length; i++)
+            if (n[i].X > 0.9f) Assert.Equal(new Vector2(v[i].Z, v[i].Y) / StaticBatch.TextureMetres, uv[i]);
+    }
 }

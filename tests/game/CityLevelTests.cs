@@ -152,6 +152,89 @@ public class CityLevelTests : IClassFixture<CityLevelTests.Built>
         Assert.Contains(network, p => Enumerable.Range(0, p.PointCount).Any(i => p.GetPoint(i).Y > -0.5f && p.GetPoint(i).Z > 50f));
     }
 
+    /// <summary>
+    /// A rider's body sweeps a band along its path: lines at its shins and its chest, down the
+    /// middle and a little wider than its shoulders, from one metre of the path to the next. Nothing solid may
+    /// stand in that band. The barrier is the one thing that does, on purpose, while it stands:
+    /// it shuts those ways (see below), so it is taken away for this look.
+    /// </summary>
+    [Fact]
+    public void EveryComputerSkaterPathIsClearOfSolidPieces()
+    {
+        var barrier = GameObject.Find(Curbside.Missions.MissionsManager.UnderbellyBarrierName);
+        barrier.SetActive(false);
+        Physics.SyncTransforms();
+        try
+        {
+            var blocked = new List<string>();
+            foreach (var path in Component.FindObjectsOfType<SplinePath>(true))
+            {
+                float length = path.Length;
+                var last = path.Evaluate(0.0);
+                for (float d = 1f; d <= length + 0.5f; d += 1f)
+                {
+                    var next = path.Evaluate(path.PercentAt(MathF.Min(d, length)));
+                    var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, next.Position - last.Position + new Vector3(1e-5f, 0f, 0f)));
+                    foreach (float height in new[] { 0.35f, 1.3f })
+                        foreach (float across in new[] { -0.6f, 0f, 0.6f })
+                        {
+                            var lift = new Vector3(0f, height, 0f) + side * across;
+                            if (Physics.Linecast(last.Position + lift, next.Position + lift, out var hit, GameLayers.EnvironmentMask, QueryTriggerInteraction.Ignore))
+                            {
+                                blocked.Add($"{path.gameObject.Name} {d:0} m along runs into {hit.collider.gameObject.Name} at {hit.point}");
+                                goto nextMetre;
+                            }
+                        }
+                    nextMetre:
+                    last = next;
+                }
+            }
+            Assert.True(blocked.Count == 0, string.Join("\n", blocked.Take(30)));
+        }
+        finally
+        {
+            barrier.SetActive(true);
+            Physics.SyncTransforms();
+        }
+    }
+
+    [Fact]
+    public void WhileTheBarrierStandsTheWaysBetweenTheAreasAreShutAndWithItGoneTheyOpen()
+    {
+        static SplineConnection At(string junction, string path) =>
+            GameObject.Find(junction).GetComponent<SplineNode>().Connections.Single(c => c.Path.gameObject.Name == path);
+        var down = At("Junction Ramp Top", "AI Path Ramp Down");
+        var up = At("Junction Underbelly", "AI Path Ramp Up");
+        var along = At("Junction Ramp Top", "AI Path Drop Road");
+        Assert.False(Curbside.AI.AIJunctions.LeadsOn(down));
+        Assert.False(Curbside.AI.AIJunctions.LeadsOn(up));
+        Assert.True(Curbside.AI.AIJunctions.LeadsOn(along));
+        var barrier = GameObject.Find(Curbside.Missions.MissionsManager.UnderbellyBarrierName);
+        barrier.SetActive(false);
+        Physics.SyncTransforms();
+        try
+        {
+            Assert.True(Curbside.AI.AIJunctions.LeadsOn(down));
+            Assert.True(Curbside.AI.AIJunctions.LeadsOn(up));
+        }
+        finally
+        {
+            barrier.SetActive(true);
+            Physics.SyncTransforms();
+        }
+    }
+
+    [Fact]
+    public void ComputerSkatersRideTheNetworkInBothAreas()
+    {
+        var riders = Component.FindObjectsOfType<Curbside.AI.AIPathController>(true)
+            .Where(r => r.gameObject.ActiveInHierarchy && r.Spline != null && r.Spline.gameObject.Name.StartsWith("AI Path", StringComparison.Ordinal)).ToList();
+        Assert.InRange(riders.Count, 4, 8);
+        Assert.Contains(riders, r => r.transform.Position.Y < -5f);
+        Assert.Contains(riders, r => r.transform.Position.Y > -0.5f);
+        Assert.All(riders, r => Assert.True(r.GetComponentInParent<Curbside.AI.AIRespawner>().respawnPoints.Length > 20, $"{r.name} has few respawn points"));
+    }
+
     [Fact]
     public void EveryGrindPathLiesOnTheEdgeOfItsPiece()
     {

@@ -156,8 +156,28 @@ public class FallCrashTests
         Assert.Equal(1, rig.Crashes);
         Assert.True(rig.Body.velocity.Z < 1f, $"the wall stopped the body: {rig.Body.velocity}");
         Assert.Equal(4f, rig.Falls.velocityBeforePhysicsUpdate.Z, 2);
-        Assert.Equal(rig.Falls.RagdollVelocity(rig.Falls.velocityBeforePhysicsUpdate), handed);
-        Assert.Equal(160f, handed.Z, 0);
+        // The crash is thrown with the speed of the arrival...
+        var thrown = Journal.Entries.Single(e => e.Name == "ragdoll").Text.Split(',');
+        Assert.Equal(4f, float.Parse(thrown[2], System.Globalization.CultureInfo.InvariantCulture), 2);
+        // ...and the wall it was thrown at takes the part that runs into it, keeping the push down.
+        Assert.Equal(0f, handed.Z, 3);
+        Assert.Equal(-10f, handed.Y, 3);
+    }
+
+    [Fact]
+    public void ACrashThrownAlongAWallKeepsWhatRunsAlongItAndAwayFromIt()
+    {
+        using var rig = new FallRig();
+        rig.Run(3);
+        // Its face a step of the flight ahead of the body's middle.
+        rig.Wall(rig.Body.position.Z + 0.8f);
+        rig.Run(1);
+        // Thrown at the wall slantwise, and thrown away from it: the wall takes only what runs into it.
+        rig.Falls.Ragdoll(new Vector3(3f, 0f, 4f));
+        Assert.Equal(new Vector3(120f, -10f, 0f), rig.Ragdoll.rigidbodies[0].velocity);
+        rig.Falls.ResetRagdoll();
+        rig.Falls.Ragdoll(new Vector3(3f, 0f, -4f));
+        Assert.Equal(new Vector3(120f, -10f, -160f), rig.Ragdoll.rigidbodies[0].velocity);
     }
 
     [Fact]

@@ -99,6 +99,8 @@ public class PlayerCharacterTests
     {
         using var g = new GameHost();
         var s = ContentFixture.Skater(g, 2, 1, 0.1f);
+        var otherDeck = s.Models[0].Board.transform.GetChild(0).GetComponent<MeshRenderer>();
+        string otherBefore = otherDeck.material.texture;
         s.Character.tutorialSkateTexture = "deck_tutorial";
         s.Character.completeSkateTexture = "deck_complete";
         SaveManager.data.buildSkateFinished = built;
@@ -107,6 +109,6 @@ public class PlayerCharacterTests
         Assert.Equal("Deck", deck.gameObject.Name);
         Assert.Equal(texture, deck.material.texture);
         // The other figure's board is left alone.
-        Assert.Null(s.Models[0].Board.transform.GetChild(0).GetComponent<MeshRenderer>().material.texture);
+        Assert.Equal(otherBefore, otherDeck.material.texture);
     }
 }

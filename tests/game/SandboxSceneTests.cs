@@ -14,7 +14,7 @@ namespace Curbside.Tests.Game;
 /// <summary>Each capability's sandbox, opened by its name from the scene list and played headless.</summary>
 public class SandboxSceneTests
 {
-    static SessionPark Open(string name)
+    internal static SessionPark Open(string name)
     {
         var entry = SceneCatalog.All.Single(e => e.Name == name);
         return new SessionPark(entry.Index, entry.Name, entry.Build);

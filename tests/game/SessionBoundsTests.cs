@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Content.Sandbox;
+using Curbside.Core;
 using Curbside.Falls;
 using Curbside.Platform;
 using Curbside.Skater;
@@ -43,12 +44,81 @@ public class SessionBoundsTests
         Assert.Equal(0, bounds.returns);
     }
 
-    // Short of the fence's middle: the thrown board can sink into a face it meets nose first, but
-    // nothing may pass through.
+    // Nothing may pass through; how far a part may reach into the face is the test below.
     const float Sink = ParkLayout.FenceDepth * 0.5f - 0.2f;
 
     static bool Inside(Vector3 p) =>
         MathF.Abs(p.X) < ParkLayout.HalfWidth + Sink && p.Z > ParkLayout.StartZ - Sink && p.Z < ParkLayout.EndZ + Sink && p.Y > ParkLayout.LowerFloor - 1f;
+
+    public static TheoryData<string, float, float, float, bool> Faces => new()
+    {
+        // sandbox (empty: the park), start x, start z, heading, ollie into the face
+        { "", ParkLayout.HalfWidth - 14f, 10f, 90f, true },
+        { "", 4f, ParkLayout.StartZ + 14f, 180f, true },
+        { "", -ParkLayout.HalfWidth + 14f, 14f, -60f, true },
+        { "", -ParkLayout.HalfWidth + 14f, 10f, -90f, false },
+        // The falls sandbox's fences are thin (0.4), and its crash wall stands across the lane.
+        { LevelSandboxes.Falls, -12f, 20f, 90f, false },
+        { LevelSandboxes.Falls, 10f, 10f, 0f, true },
+        { LevelSandboxes.Falls, 0f, -8f, 0f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faces))]
+    public void TheThrownBodyAndBoardStopAtTheFaceTheyAreThrownAt(string sandbox, float x, float z, float heading, bool ollie)
+    {
+        using var s = sandbox == "" ? new SessionPark() : SandboxSceneTests.Open(sandbox);
+        float floor = sandbox == "" && z > ParkLayout.StepsZ ? ParkLayout.LowerFloor : 0f;
+        s.Place(new Vector3(x, floor, z), heading);
+        var ahead = s.C.transform.Forward;
+        Assert.True(Physics.Raycast(s.Position + Vector3.UnitY * 0.6f, ahead, out var face, 80f, GameLayers.WallMask, QueryTriggerInteraction.Ignore), "no wall ahead");
+        s.Key(Key.W, true);
+        Assert.True(s.RunUntil(() => s.C.playerRb.velocity.Length() > 0.9f * s.C.acceleration, 6f), $"only {s.C.playerRb.velocity.Length():0.0}");
+        if (ollie) s.Ollie();
+        Assert.True(s.RunUntil(() => s.Logged("OnCrashed"), 4f), $"no crash at {s.Position}\n{s.Tail()}");
+        s.Key(Key.W, false);
+        var ragdoll = s.C.GetComponent<PlayerCharacter>().ragdoll;
+        float worst = 0f;
+        string part = "";
+        for (int i = 0; i < 90; i++)
+        {
+            foreach (var rb in ragdoll.rigidbodies)
+            {
+                float d = PastFace(rb, face.point, face.normal);
+                if (d > worst) (worst, part) = (d, rb.gameObject.Name);
+            }
+            s.G.Step();
+        }
+        // A resting contact presses a few centimetres in; the pose the crash starts from or the
+        // fling must not bury a limb or the board in the face.
+        Assert.True(worst < 0.06f, $"{part} {worst:0.000} into {face.collider.gameObject.Name}");
+    }
+
+    /// <summary>How far the body's colliders reach past a face (point and outward normal); below zero when clear of it.</summary>
+    static float PastFace(Rigidbody rb, Vector3 point, Vector3 normal)
+    {
+        float deepest = float.NegativeInfinity;
+        foreach (var c in rb.gameObject.GetComponentsInChildren<Collider>(true))
+        {
+            var t = c.transform;
+            if (c is BoxCollider box)
+            {
+                var h = box.size * 0.5f;
+                for (int i = 0; i < 8; i++)
+                {
+                    var corner = t.TransformPoint(box.center + new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z));
+                    deepest = MathF.Max(deepest, Vector3.Dot(point - corner, normal));
+                }
+            }
+            else if (c is CapsuleCollider capsule)
+            {
+                var axis = capsule.Axis * MathF.Max(0f, capsule.height * 0.5f - capsule.radius);
+                foreach (var end in new[] { capsule.center + axis, capsule.center - axis })
+                    deepest = MathF.Max(deepest, Vector3.Dot(point - t.TransformPoint(end), normal) + capsule.radius);
+            }
+        }
+        return deepest;
+    }
 
     [Theory]
     [InlineData(0f, -20f, 10f)]

@@ -188,4 +188,40 @@ public class SkaterFeelTests
         Assert.True(MathX.Angle(c.transform.Forward, System.Numerics.Vector3.UnitZ) > 30f, $"hardly turned: {c.transform.Forward} at {c.playerRb.position}, state {c.animator.State}");
         Assert.True(worst < 6f, $"sliding {worst:0.0} degrees off where the board points");
     }
+    /// <summary>Degrees turned since <paramref name="from"/>: right is positive.</summary>
+    static float Turned(PlayerController c, System.Numerics.Vector3 from) =>
+        MathX.SignedAngle(from, c.transform.Forward, System.Numerics.Vector3.UnitY);
+
+    [Theory]
+    [InlineData(Key.A, -1f)]
+    [InlineData(Key.D, 1f)]
+    public void LettingGoOfTheSteeringStopsTheTurnAtOnce(Key key, float side)
+    {
+        // The open lower ground past the steps, off the lane to the turn's side, so the carve
+        // clears the lane's end wall and the ride wall.
+        using var s = new SessionPark();
+        s.Place(new System.Numerics.Vector3(8f * side, Content.Sandbox.ParkLayout.LowerFloor, 60f), 0f);
+        var c = s.C;
+        var g = s.G;
+        Input.Feed.SetKey(Key.W, true);
+        g.Host.RunSeconds(1.5f);
+        Input.Feed.SetKey(Key.W, false);
+        g.Host.RunSeconds(0.2f);
+        var start = c.transform.Forward;
+
+        Input.Feed.SetKey(key, true);
+        g.Host.RunSeconds(1f);
+        Input.Feed.SetKey(key, false);
+        float atRelease = Turned(c, start);
+        g.Host.RunSeconds(0.15f);
+        float soon = Turned(c, start);
+        g.Host.RunSeconds(0.6f);
+        float settled = Turned(c, start);
+
+        Assert.True(c.speed > 10f && !s.Logged("OnCrashed"), $"the ride ended: speed {c.speed} at {s.Position}");
+        // A second of full steering at speed is a right angle or so, all of it while the key is down.
+        Assert.InRange(side * atRelease, 80f, 110f);
+        Assert.True(MathF.Abs(settled - atRelease) < 5f, $"carried on {settled - atRelease:0.0} degrees after the release");
+        Assert.True(MathF.Abs(settled - soon) < 0.5f, $"still turning 0.15 s after the release: {settled - soon:0.0} degrees more");
+    }
 }

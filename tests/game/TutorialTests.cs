@@ -222,6 +222,10 @@ public class TutorialToCityTests
             g.Host.RunSeconds(0.6f);
             Press(Key.W, false);
             Assert.True(g.Host.RunUntil(() => t.descriptionText.Text == TutorialManager.OlliePrompt, 600), "never reached the lesson volume: " + t.descriptionText.Text);
+            // Each prompt brings its own hint, over the step's: the ollie's first, then the grind's, then the landing's.
+            var lesson = t.tutorialSteps[6].hintObject.transform;
+            string PromptHint() => string.Join(",", Enumerable.Range(0, 3).Where(i => lesson.GetChild(i).gameObject.ActiveInHierarchy).Select(i => lesson.GetChild(i).gameObject.Name));
+            Assert.Equal("Lesson Hint 1", PromptHint());
             g.Host.RunUntil(() => t.canJump, 600);
             g.Host.Run(3);
             Press(Key.Space, true);
@@ -229,6 +233,7 @@ public class TutorialToCityTests
             g.Step();
             Press(Key.Space, false);
             Assert.True(g.Host.RunUntil(() => t.descriptionText.Text == TutorialManager.GrindPrompt, 600), "no grind prompt: " + t.descriptionText.Text);
+            Assert.Equal("Lesson Hint 2", PromptHint());
             Assert.Equal(0f, Time.TimeScale);
             g.Host.RunUntil(() => t.descriptionText.MaxVisibleCharacters >= t.descriptionText.CharacterCount, 600);
             g.Host.Run(3);
@@ -240,6 +245,7 @@ public class TutorialToCityTests
                 return t.descriptionText.Text == TutorialManager.LandPrompt;
             }, 300);
             Assert.True(grinding, string.Join("\n", trace.Take(3)) + "\n" + string.Join("\n", Log.Entries.TakeLast(6).Select(e => e.Level + " " + e.Text)) + "\n" + string.Join("\n", Journal.Entries.TakeLast(8).Select(e => e.Name + " " + e.Text)));
+            Assert.Equal("Lesson Hint 3", PromptHint());
             g.Host.RunUntil(() => t.descriptionText.MaxVisibleCharacters >= t.descriptionText.CharacterCount, 600);
             g.Host.Run(3);
             Press(Key.Space, false);

@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Curbside.Desktop;
 
 /// <summary>
-/// The few OpenGL calls raylib does not wrap: multisampled render buffers, framebuffer blits and
-/// draw-buffer selection. They act on the context raylib made current on this thread.
+/// The few OpenGL calls raylib does not wrap: multisampled render buffers, framebuffer blits,
+/// draw-buffer selection and reading uniforms back. They act on the context raylib made current on this thread.
 /// </summary>
 internal static unsafe class Gl
 {
@@ -31,6 +31,13 @@ internal static unsafe class Gl
     public const uint TextureCompareFunc = 0x884D;
     public const uint CompareRefToTexture = 0x884E;
     public const uint LessOrEqual = 0x0203;
+    public const uint ActiveUniforms = 0x8B86;
+    public const uint FloatType = 0x1406;
+    public const uint IntType = 0x1404;
+    public const uint FloatVec2 = 0x8B50;
+    public const uint FloatVec3 = 0x8B51;
+    public const uint FloatVec4 = 0x8B52;
+    public const uint FloatMat4 = 0x8B5C;
 
     [DllImport(Lib)] public static extern void glGetIntegerv(uint name, int* value);
     [DllImport(Lib)] public static extern void glGenFramebuffers(int n, uint* ids);
@@ -47,6 +54,18 @@ internal static unsafe class Gl
     [DllImport(Lib)] public static extern void glReadBuffer(uint buffer);
     [DllImport(Lib)] public static extern void glBindTexture(uint target, uint texture);
     [DllImport(Lib)] public static extern void glTexParameteri(uint target, uint name, int value);
+    [DllImport(Lib)] public static extern void glGetProgramiv(uint program, uint name, int* value);
+    [DllImport(Lib)] public static extern void glGetActiveUniform(uint program, uint index, int bufSize, int* length, int* size, uint* type, byte* name);
+    [DllImport(Lib)] public static extern int glGetUniformLocation(uint program, byte* name);
+    [DllImport(Lib)] public static extern void glGetUniformfv(uint program, int location, float* value);
+    [DllImport(Lib)] public static extern void glGetUniformiv(uint program, int location, int* value);
+    [DllImport(Lib)] public static extern void glUseProgram(uint program);
+    [DllImport(Lib)] public static extern void glUniform1fv(int location, int count, float* value);
+    [DllImport(Lib)] public static extern void glUniform2fv(int location, int count, float* value);
+    [DllImport(Lib)] public static extern void glUniform3fv(int location, int count, float* value);
+    [DllImport(Lib)] public static extern void glUniform4fv(int location, int count, float* value);
+    [DllImport(Lib)] public static extern void glUniform1iv(int location, int count, int* value);
+    [DllImport(Lib)] public static extern void glUniformMatrix4fv(int location, int count, byte transpose, float* value);
 
     public static int GetInt(uint name)
     {

@@ -32,7 +32,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4 World;
         public float Distance;
         public int Queue;
+
+        /// <summary>A whole figure in one draw, in place of <see cref="Renderer"/>; coarse when seen small.</summary>
+        public FigureBatches.Figure Figure;
+        public bool Coarse;
     }
+
+    // A figure whose bounds span fewer pixels (radius, at the render size) than this is drawn with
+    // its coarse parts: at that size the two meshes give the same picture.
+    const float FullDetailPixels = 90f;
 
     // Kept as delegates made once: sorting through an IComparer would wrap it in a new one every call.
     // Near to far: what is drawn first hides what is behind it, whose pixels the depth test then skips.
@@ -55,10 +63,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly ShadowSoup movingSoup = new();
     readonly ShadowProxies shadowProxies = new();
     readonly MsaaTarget msaa = new();
+    readonly FigureBatches figures = new();
     readonly HashSet<Mesh> usedMeshes = new(ReferenceEqualityComparer.Instance);
     RenderTexture2D view;
-    Shader lit, depth, outline;
-    RlMaterial litMaterial, depthMaterial, outlineMaterial;
+    Shader lit, depth, outline, figureLit, figureDepth;
+    RlMaterial litMaterial, depthMaterial, outlineMaterial, figureMaterial, figureDepthMaterial;
+    UniformMirror figureLighting;
+    bool figuresReady, figureLightingCopied;
+    int locFigureParts, locFigureNormals, locFigureDepthParts, locFigureReceive, locFigureUseTexture;
     Texture2D defaultTexture;
     DrawItem[] opaque = new DrawItem[256];
     DrawItem[] transparent = new DrawItem[64];
@@ -71,6 +83,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     int receiveState = -1, textureState = -1;
 
     public int DrawCalls { get; private set; }
+
+    /// <summary>Vertices and triangles sent to the GPU this frame, every pass together.</summary>
+    public int Vertices { get; private set; }
+    public int Triangles { get; private set; }
+
+    /// <summary>The part of <see cref="Triangles"/> that went into the sun's shadow map.</summary>
+    public int ShadowTriangles { get; private set; }
 
     /// <summary>The lit surface material as last set up by <see cref="Render"/> (the bench draws with it directly).</summary>
     internal RlMaterial LitMaterial => litMaterial;
@@ -130,14 +149,53 @@ internal sealed unsafe class SceneRenderer : IDisposable
         stillShadow = new ShadowMap(StillMapSize);
         movingShadow = new ShadowMap(MovingMapSize);
         if (!ShadowsReady) Log.Warning("No shadow map framebuffer; shadows are off");
-        litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = ShadowsReady ? stillShadow.Depth : defaultTexture;
-        litMaterial.Maps[(int)MaterialMapIndex.Roughness].Texture = ShadowsReady ? movingShadow.Depth : defaultTexture;
+        BindShadowMaps(ref litMaterial);
+        LoadFigureShaders();
+        shadowPlan.DrawnElsewhere = r => figuresReady && figures.Takes(r);
+    }
+
+    // Figures drawn in one go need their own vertex shaders; without them each part is drawn alone.
+    void LoadFigureShaders()
+    {
+        string parts = FigureBatches.MaxParts.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        figureLit = Raylib.LoadShaderFromMemory(Shaders.FigureVertex.Replace("MAX_PARTS", parts), Shaders.LitFragment);
+        figureDepth = Raylib.LoadShaderFromMemory(Shaders.FigureDepthVertex.Replace("MAX_PARTS", parts), Shaders.DepthFragment);
+        if (!Raylib.IsShaderValid(lit) || !Raylib.IsShaderValid(figureLit) || !Raylib.IsShaderValid(figureDepth))
+        {
+            Log.Warning("The figure shaders did not compile; figures are drawn part by part");
+            return;
+        }
+        figureLit.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(figureLit, "stillShadowMap");
+        figureLit.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(figureLit, "movingShadowMap");
+        locFigureParts = Raylib.GetShaderLocation(figureLit, "parts");
+        locFigureNormals = Raylib.GetShaderLocation(figureLit, "partNormals");
+        locFigureDepthParts = Raylib.GetShaderLocation(figureDepth, "parts");
+        locFigureReceive = Raylib.GetShaderLocation(figureLit, "receiveShadows");
+        locFigureUseTexture = Raylib.GetShaderLocation(figureLit, "useTexture");
+        figureMaterial = Raylib.LoadMaterialDefault();
+        figureMaterial.Shader = figureLit;
+        BindShadowMaps(ref figureMaterial);
+        figureDepthMaterial = Raylib.LoadMaterialDefault();
+        figureDepthMaterial.Shader = figureDepth;
+        // Whatever lights the lit shader (sun, sky, fog, the shadow's settings) lights figures alike;
+        // the per-draw matrices, colour and samplers are raylib's to set, the switches ours.
+        figureLighting = new UniformMirror(lit.Id, figureLit.Id,
+            "mvp", "matModel", "matNormal", "matView", "matProjection", "colDiffuse", "receiveShadows", "useTexture");
+        figuresReady = locFigureParts >= 0 && locFigureNormals >= 0 && locFigureDepthParts >= 0;
+        if (!figuresReady) Log.Warning("The figure shaders have no part matrices; figures are drawn part by part");
+    }
+
+    void BindShadowMaps(ref RlMaterial material)
+    {
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = ShadowsReady ? stillShadow.Depth : defaultTexture;
+        material.Maps[(int)MaterialMapIndex.Roughness].Texture = ShadowsReady ? movingShadow.Depth : defaultTexture;
     }
 
     /// <summary>Draws the view of the running scene; the window is <paramref name="windowWidth"/> by <paramref name="windowHeight"/>.</summary>
     public void Render(RenderWorld world, int windowWidth, int windowHeight, int renderWidth, int renderHeight)
     {
-        DrawCalls = Culled = ShadowDrawCalls = 0;
+        DrawCalls = Culled = Vertices = Triangles = ShadowTriangles = ShadowDrawCalls = 0;
+        figureLightingCopied = false;
         ShadowsDrawn = Multisampled = false;
         var cam = Camera.main;
         if (cam == null || world == null)
@@ -153,7 +211,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var viewMatrix = ViewMath.View(camPos, camRot);
         var projection = ViewMath.Perspective(cam.fieldOfView, aspect, cam.nearClipPlane, cam.farClipPlane);
 
-        Gather(world, cam, camPos, camRot, aspect);
+        Gather(world, cam, camPos, camRot, aspect, rh);
 
         var sun = world.Sun;
         var sunDir = sun != null ? Vector3.Normalize(sun.transform.Forward) : Vector3.UnitY * -1f;
@@ -227,19 +285,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (++framesSinceTidy >= 600) TidyMeshes();
     }
 
-    void Gather(RenderWorld world, Camera cam, Vector3 camPos, Quaternion camRot, float aspect)
+    void Gather(RenderWorld world, Camera cam, Vector3 camPos, Quaternion camRot, float aspect, int renderHeight)
     {
         opaqueCount = transparentCount = 0;
         var inv = Quaternion.Inverse(camRot);
         float tanY = MathF.Tan(cam.fieldOfView * MathX.Deg2Rad * 0.5f);
         float tanX = tanY * aspect;
         float secX = MathF.Sqrt(1f + tanX * tanX), secY = MathF.Sqrt(1f + tanY * tanY);
+        if (figuresReady)
+        {
+            figures.Update(world);
+            var posed = figures.Posed;
+            for (int i = 0; i < posed.Count; i++)
+            {
+                var f = posed[i];
+                var local = Vector3.Transform(f.Centre - camPos, inv);
+                if (local.Z + f.Radius < cam.nearClipPlane || local.Z - f.Radius > cam.farClipPlane
+                    || MathF.Abs(local.X) > local.Z * tanX + f.Radius * secX
+                    || MathF.Abs(local.Y) > local.Z * tanY + f.Radius * secY)
+                {
+                    Culled++;
+                    continue;
+                }
+                float pixels = f.Radius * renderHeight * 0.5f / (MathF.Max(local.Z, cam.nearClipPlane) * tanY);
+                Push(ref opaque, ref opaqueCount, new DrawItem
+                {
+                    Figure = f,
+                    Distance = local.LengthSquared(),
+                    Queue = Material.OpaqueQueue,
+                    Coarse = pixels < FullDetailPixels,
+                });
+            }
+        }
         var list = world.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
             if (r.mesh == null || r.material == null || !r.isActiveAndEnabled || r.mesh.TriangleCount == 0) continue;
             usedMeshes.Add(r.mesh);
+            if (figuresReady && figures.Takes(r)) continue;
             var m = r.transform.LocalToWorldMatrix;
             var centre = Vector3.Transform(r.mesh.BoundsCenter, m);
             var scale = r.transform.LossyScale;
@@ -283,6 +367,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // says so; the moving things every frame, and not at all when none stands in the near view.
     void DrawShadows(RenderWorld world, Camera cam, Vector3 camPos, Vector3 sunDir)
     {
+        int drawsBefore = DrawCalls, trianglesBefore = Triangles;
         float reach = MathF.Max(4f, cam.shadowDistance);
         if (shadowPlan.Update(world.Renderers, camPos, sunDir, reach, StillMapSize) != ShadowRedraw.None)
         {
@@ -300,12 +385,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(lit, locMovingExtent, new Vector2((float)near.Width / MovingMapSize, (float)near.Height / MovingMapSize), ShaderUniformDataType.Vec2);
         }
         Raylib.SetShaderValue(lit, locShadowReach, reach, ShaderUniformDataType.Float);
+        ShadowDrawCalls = DrawCalls - drawsBefore;
+        ShadowTriangles = Triangles - trianglesBefore;
     }
 
     // What the lit shader needs to look a map up: a texel in map units, the depth bias, how far along
     // its normal a surface is pushed toward the light before the lookup (world metres), and how far
     // apart the filtered lookups lie (in texels: the softness of the edge).
-    static Vector4 ShadowGrid(in SunBox box, int mapSize) => new(1f / mapSize, box.Bias, 1.5f * box.Texel, 0.75f);
+    static Vector4 ShadowGrid(in SunBox box, int mapSize) => new(1f / mapSize, box.Bias, 1.5f * box.Texel, 0.5f);
 
     // Every still caster in the box, each mesh as it is: this happens once every few seconds.
     void DrawStillMap(in SunBox box, IReadOnlyList<ShadowCaster> casters)
@@ -317,19 +404,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var c = casters[i];
             if (!InBox(c, box, out _, out _)) continue;
             var worldMatrix = ViewMath.ToRaylib(c.World);
-            foreach (var part in meshes.Get(c.Renderer.mesh))
-            {
-                Raylib.DrawMesh(part, depthMaterial, worldMatrix);
-                DrawCalls++;
-                ShadowDrawCalls++;
-            }
+            foreach (var part in meshes.Get(c.Renderer.mesh)) Submit(part, depthMaterial, worldMatrix);
         }
         EndShadowMap(savedProjection, savedModelView);
     }
 
-    // The moving casters in the near view, coarsened and gathered into one list of triangles, drawn
-    // into a box fitted round them: a lone skater fills a few hundred texels of the map, not all of
-    // it, and the software renderer clears and fills only those. Returns false when none is near.
+    // The moving casters in the near view drawn into a box fitted round them: a lone skater fills a
+    // few hundred texels of the map, not all of it, and the software renderer clears and fills only
+    // those. Figures go in whole, one coarse draw each; other moving things are coarsened and gathered
+    // into one list of triangles. Returns false when nothing moving is near.
     bool DrawMovingMap(Vector3 camPos, Vector3 camForward, Vector3 sunDir, float reach, out SunBox box)
     {
         var (viewMin, viewMax) = SunBox.NearView(camPos, camForward, sunDir, reach);
@@ -340,6 +423,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var max = new Vector2(float.MinValue);
         var moving = shadowPlan.Moving;
         movingSoup.Clear();
+        bool any = false;
         for (int i = 0; i < moving.Count; i++)
         {
             var c = moving[i];
@@ -352,18 +436,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
             movingSoup.Add(proxy.Vertices, proxy.Indices, c.World);
         }
         shadowProxies.EndFrame();
+        any = movingSoup.Count > 0;
+        var posed = figuresReady ? figures.Posed : null;
+        for (int i = 0; posed != null && i < posed.Count; i++)
+        {
+            var f = posed[i];
+            if (!FigureInBox(f, view)) continue;
+            var p = SunBox.SunPlane(sunDir, f.Centre);
+            min = Vector2.Min(min, new Vector2(p.X - f.Radius, p.Y - f.Radius));
+            max = Vector2.Max(max, new Vector2(p.X + f.Radius, p.Y + f.Radius));
+            any = true;
+        }
         box = default;
-        if (movingSoup.Count == 0) return false;
+        if (!any) return false;
         // A texel's margin round the casters, for the filtered lookup's reach.
         min = Vector2.Max(min - new Vector2(2f * texel), viewMin);
         max = Vector2.Min(max + new Vector2(2f * texel), viewMax);
         box = SunBox.OnGrid(sunDir, min, max, SunBox.SunPlane(sunDir, view.Centre).Z, view.Depth, texel);
         BeginShadowMap(movingShadow, box, out var savedProjection, out var savedModelView);
-        movingSoup.Draw(depthMaterial);
-        DrawCalls++;
-        ShadowDrawCalls++;
+        if (movingSoup.Count > 0)
+        {
+            movingSoup.Draw(depthMaterial);
+            DrawCalls++;
+            Vertices += movingSoup.Count;
+            Triangles += movingSoup.Count / 3;
+        }
+        DrawFigureShadows(box);
         EndShadowMap(savedProjection, savedModelView);
         return true;
+    }
+
+    static bool FigureInBox(FigureBatches.Figure f, in SunBox box)
+    {
+        var ndc = ViewMath.ToNdc(f.Centre, box.Matrix);
+        return MathF.Abs(ndc.X) <= 1f + f.Radius / box.HalfWidth && MathF.Abs(ndc.Y) <= 1f + f.Radius / box.HalfHeight;
     }
 
     // Whether a caster's bounding sphere reaches into the box, and where and how big that sphere is.
@@ -423,6 +529,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawLit(ref DrawItem item)
     {
+        if (item.Figure != null)
+        {
+            DrawFigure(ref item);
+            return;
+        }
         var r = item.Renderer;
         var mat = r.material;
         int receive = shadowsThisFrame && r.receiveShadows ? 1 : 0;
@@ -442,11 +553,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
             textureState = useTexture;
         }
         var world = ViewMath.ToRaylib(item.World);
-        foreach (var part in meshes.Get(r.mesh))
+        foreach (var part in meshes.Get(r.mesh)) Submit(part, litMaterial, world);
+    }
+
+    void DrawFigure(ref DrawItem item)
+    {
+        var f = item.Figure;
+        if (!figureLightingCopied)
         {
-            Raylib.DrawMesh(part, litMaterial, world);
-            DrawCalls++;
+            // By the first figure of the frame every lighting uniform of the lit shader is set.
+            Rlgl.DrawRenderBatchActive();
+            figureLighting.Copy();
+            Raylib.SetShaderValue(figureLit, locFigureReceive, shadowsThisFrame ? 1 : 0, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(figureLit, locFigureUseTexture, 0, ShaderUniformDataType.Int);
+            figureLightingCopied = true;
         }
+        Rlgl.EnableShader(figureLit.Id);
+        fixed (Matrix4x4* bones = f.Bones) Rlgl.SetUniformMatrices(locFigureParts, bones, f.PartCount);
+        fixed (Matrix4x4* normals = f.Normals) Rlgl.SetUniformMatrices(locFigureNormals, normals, f.PartCount);
+        Submit(item.Coarse ? f.Coarse : f.Full, figureMaterial, Matrix4x4.Identity);
+    }
+
+    // What a figure throws on the ground is the size of a few shadow-map texels per part: its
+    // coarse mesh throws the same shadow.
+    void DrawFigureShadows(in SunBox box)
+    {
+        if (!figuresReady) return;
+        var posed = figures.Posed;
+        for (int i = 0; i < posed.Count; i++)
+        {
+            var f = posed[i];
+            if (!FigureInBox(f, box)) continue;
+            Rlgl.EnableShader(figureDepth.Id);
+            fixed (Matrix4x4* bones = f.Bones) Rlgl.SetUniformMatrices(locFigureDepthParts, bones, f.PartCount);
+            Submit(f.Coarse, figureDepthMaterial, Matrix4x4.Identity);
+        }
+    }
+
+    void Submit(in Raylib_cs.Mesh part, in RlMaterial material, in Matrix4x4 world)
+    {
+        Raylib.DrawMesh(part, material, world);
+        DrawCalls++;
+        Vertices += part.VertexCount;
+        Triangles += part.TriangleCount;
     }
 
     void DrawOutlines(RenderWorld world, int rw, int rh)
@@ -481,13 +630,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void Rim(ref DrawItem item, Transform root)
     {
+        if (item.Figure != null)
+        {
+            RimFigure(item.Figure, root);
+            return;
+        }
         if (!item.Renderer.transform.IsChildOf(root)) return;
         Raylib.SetShaderValue(outline, locOutlineCentre, item.Renderer.mesh.BoundsCenter, ShaderUniformDataType.Vec3);
         var world = ViewMath.ToRaylib(item.World);
-        foreach (var part in meshes.Get(item.Renderer.mesh))
+        foreach (var part in meshes.Get(item.Renderer.mesh)) Submit(part, outlineMaterial, world);
+    }
+
+    // Rims are rare: a figure's parts get theirs one by one.
+    void RimFigure(FigureBatches.Figure f, Transform root)
+    {
+        if (!f.Group.transform.IsChildOf(root)) return;
+        for (int i = 0; i < f.PartCount; i++)
         {
-            Raylib.DrawMesh(part, outlineMaterial, world);
-            DrawCalls++;
+            var r = f.Parts[i];
+            if (r.IsDestroyed || !r.isActiveAndEnabled) continue;
+            Raylib.SetShaderValue(outline, locOutlineCentre, r.mesh.BoundsCenter, ShaderUniformDataType.Vec3);
+            var world = ViewMath.ToRaylib(r.transform.LocalToWorldMatrix);
+            foreach (var part in meshes.Get(r.mesh)) Submit(part, outlineMaterial, world);
         }
     }
 
@@ -564,6 +728,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        figures.Dispose();
         textures.Dispose();
         stillShadow.Dispose();
         movingShadow.Dispose();
@@ -573,5 +738,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(depth);
         Raylib.UnloadShader(outline);
+        if (figureLit.Id != 0) Raylib.UnloadShader(figureLit);
+        if (figureDepth.Id != 0) Raylib.UnloadShader(figureDepth);
     }
 }

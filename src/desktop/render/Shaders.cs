@@ -1,6 +1,6 @@
 namespace Curbside.Desktop;
 
-/// <summary>GLSL sources of the renderer: the lit surface, the sun's depth pass and the outline rim.</summary>
+/// <summary>GLSL sources of the renderer: the lit surface, the sun's depth pass and the outline rim, and the lit and depth passes of a figure drawn in one go.</summary>
 internal static class Shaders
 {
     public const string LitVertex = """
@@ -41,6 +41,57 @@ internal static class Shaders
         }
         """;
 
+    // A figure drawn in one go: each vertex names its part (in the second texture coordinate) and
+    // takes that part's matrices; mvp is the view and projection alone. Otherwise as LitVertex, and
+    // it shares LitFragment.
+    public const string FigureVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
+        uniform mat4 mvp;
+        uniform mat4 parts[MAX_PARTS];
+        uniform mat4 partNormals[MAX_PARTS];
+        uniform mat4 stillMatrix;
+        uniform mat4 movingMatrix;
+        uniform vec4 stillShadow;
+        uniform vec4 movingShadow;
+        uniform vec3 sunDirection;
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        out vec2 uv;
+        out vec4 tint;
+        out vec3 stillPosition;
+        out vec3 movingPosition;
+        void main()
+        {
+            int part = int(vertexTexCoord2.x + 0.5);
+            vec4 world = parts[part] * vec4(vertexPosition, 1.0);
+            worldPosition = world.xyz;
+            worldNormal = mat3(partNormals[part]) * vertexNormal;
+            uv = vertexTexCoord;
+            tint = vertexColor;
+            // As the lit vertex shader: each map looked up from a point pushed off the surface.
+            vec3 n = normalize(worldNormal);
+            float lean = 1.0 - clamp(dot(n, -sunDirection), 0.0, 1.0);
+            stillPosition = (stillMatrix * vec4(world.xyz + n * (stillShadow.z * lean), 1.0)).xyz * 0.5 + 0.5;
+            movingPosition = (movingMatrix * vec4(world.xyz + n * (movingShadow.z * lean), 1.0)).xyz * 0.5 + 0.5;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    // The figure in the sun's depth pass.
+    public const string FigureDepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord2;
+        uniform mat4 mvp;
+        uniform mat4 parts[MAX_PARTS];
+        void main() { gl_Position = mvp * (parts[int(vertexTexCoord2.x + 0.5)] * vec4(vertexPosition, 1.0)); }
+        """;
+
     public const string LitFragment = """
         #version 330
         in vec3 worldPosition;
@@ -70,17 +121,25 @@ internal static class Shaders
         out vec4 finalColor;
 
         // Light passing one map at a point (x, y across its box, z its depth), 1 outside the box;
-        // the box fills the part `extent` of the map. Four filtered lookups spread over a texel or
-        // so, each itself comparing four texels and blending the answers: a soft edge some three
-        // texels wide instead of a staircase.
-        float passes(sampler2DShadow map, vec3 p, vec4 grid, vec2 extent)
+        // the box fills the part `extent` of the map. Each filtered lookup compares four texels and
+        // blends the answers; the still map's two lookups, half a texel to either side, blend nine:
+        // a soft edge two texels wide instead of a staircase. (Every lookup costs the software
+        // renderer dearly on every pixel, so there are only three in all.)
+        bool outside(vec3 p) { return p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0; }
+
+        float passesStill(vec3 p)
         {
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            vec2 uv = p.xy * extent;
-            float z = p.z - grid.y;
-            float o = grid.x * grid.w;
-            return 0.25 * (texture(map, vec3(uv.x - o, uv.y - o, z)) + texture(map, vec3(uv.x + o, uv.y - o, z))
-                + texture(map, vec3(uv.x - o, uv.y + o, z)) + texture(map, vec3(uv.x + o, uv.y + o, z)));
+            if (outside(p)) return 1.0;
+            vec2 uv = p.xy * stillExtent;
+            float z = p.z - stillShadow.y;
+            float o = stillShadow.x * stillShadow.w;
+            return 0.5 * (texture(stillShadowMap, vec3(uv.x - o, uv.y - o, z)) + texture(stillShadowMap, vec3(uv.x + o, uv.y + o, z)));
+        }
+
+        float passesMoving(vec3 p)
+        {
+            if (outside(p)) return 1.0;
+            return texture(movingShadowMap, vec3(p.xy * movingExtent, p.z - movingShadow.y));
         }
 
         // Fraction of sunlight reaching this point: the still world's shadows and the moving
@@ -90,8 +149,8 @@ internal static class Shaders
             if (receiveShadows == 0) return 1.0;
             float fade = clamp((distance(eyePosition, worldPosition) - 0.8 * shadowReach) / (0.2 * shadowReach), 0.0, 1.0);
             if (fade >= 1.0) return 1.0;
-            float light = passes(stillShadowMap, stillPosition, stillShadow, stillExtent);
-            if (useMovingShadow != 0 && light > 0.0) light = min(light, passes(movingShadowMap, movingPosition, movingShadow, movingExtent));
+            float light = passesStill(stillPosition);
+            if (useMovingShadow != 0) light = min(light, passesMoving(movingPosition));
             return mix(light, 1.0, fade);
         }
 

@@ -65,6 +65,9 @@ internal sealed class ShadowPlan
 
     public int Redraws { get; private set; }
 
+    /// <summary>Renderers whose shadow is drawn some other way every frame (a figure drawn whole): left out of both lists.</summary>
+    public Predicate<MeshRenderer> DrawnElsewhere;
+
     /// <summary>
     /// Looks at this frame's casters and says whether the still map must be drawn again, and if so
     /// into which box. <paramref name="reach"/> is how far from the camera shadows must show.
@@ -78,7 +81,7 @@ internal sealed class ShadowPlan
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!CastsShadow(r)) continue;
+            if (!CastsShadow(r) || (DrawnElsewhere != null && DrawnElsewhere(r))) continue;
             var m = r.transform.LocalToWorldMatrix;
             if (!casters.TryGetValue(r, out var c))
             {

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Curbside.Desktop;
 
 /// <summary>
-/// Textures by the names materials give, loaded once from assets/textures/NAME.png beside the
-/// executable. A missing one is reported once and the material draws its colour alone.
+/// Textures by the names materials give, made once: the game's own pictures drawn in code (see
+/// <see cref="GeneratedTextures"/>) first, else assets/textures/NAME.png beside the executable.
+/// A missing one is reported once and the material draws its colour alone.
 /// </summary>
 internal sealed class TextureLibrary : IDisposable
 {
@@ -31,6 +32,7 @@ internal sealed class TextureLibrary : IDisposable
             Log.Warning($"Texture name '{name}' is not a plain name; drawing without it");
             return null;
         }
+        if (GeneratedTextures.TryGet(name, out var image)) return Upload(name, image);
         var path = Path.Combine(folder, name + ".png");
         if (!File.Exists(path))
         {
@@ -43,8 +45,38 @@ internal sealed class TextureLibrary : IDisposable
             Log.Warning($"Texture '{name}' could not be loaded");
             return null;
         }
+        return Finish(tex);
+    }
+
+    static unsafe Texture2D? Upload(string name, TextureImage image)
+    {
+        Texture2D tex;
+        fixed (byte* pixels = image.Pixels)
+        {
+            var img = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        if (tex.Id == 0)
+        {
+            Log.Warning($"Texture '{name}' could not be uploaded");
+            return null;
+        }
+        return Finish(tex);
+    }
+
+    // Mipmapped and filtered, repeating: surfaces lay their textures in metres, many times over.
+    static Texture2D Finish(Texture2D tex)
+    {
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         return tex;
     }
 

@@ -20,6 +20,10 @@ public sealed class FrontEndReportSection : IReportSection
     readonly Dictionary<long, FrameStats> byGraphics = new();
     long currentKey = -1;
     int sinceChange;
+    readonly int capacity;
+
+    /// <param name="capacity">Frames each setting's times have room for before they grow.</param>
+    public FrontEndReportSection(int capacity = 4096) => this.capacity = capacity;
 
     public string Name => "front_end";
 
@@ -38,7 +42,7 @@ public sealed class FrontEndReportSection : IReportSection
             sinceChange = 0;
         }
         if (++sinceChange <= SettleFrames || cam == null) return;
-        if (!byGraphics.TryGetValue(key, out var stats)) byGraphics[key] = stats = new FrameStats(1024);
+        if (!byGraphics.TryGetValue(key, out var stats)) byGraphics[key] = stats = new FrameStats(capacity);
         stats.Add(ms);
     }
 

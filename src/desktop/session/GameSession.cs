@@ -40,6 +40,7 @@ public sealed class GameSession : IDisposable
         SimMs = new FrameStats(Math.Min(capacity, 1 << 20));
         UiMs = new FrameStats(Math.Min(capacity, 1 << 20));
         Timeline = new SkaterTimeline(Math.Min(capacity / 6 + 64, 1 << 16));
+        FrontEnd = new FrontEndReportSection(Math.Min(capacity, 1 << 20));
         Engine = new Engine();
         Engine.MakeCurrent();
         DataFolderPath = DataFolder.Resolve(options.DataDir);
@@ -69,7 +70,7 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>When each scene was ready and what each graphics setting cost a frame.</summary>
-    public FrontEndReportSection FrontEnd { get; } = new();
+    public FrontEndReportSection FrontEnd { get; }
 
     /// <summary>The WAV recording of the run's sound (--audio-out), or null.</summary>
     public AudioRecorder AudioOut { get; }
@@ -99,9 +100,30 @@ public sealed class GameSession : IDisposable
         long t0 = Stopwatch.GetTimestamp();
         Engine.Frame(dt, realDt);
         AudioOut?.Advance(realDt);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         SimMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         Frames++;
         Timeline.Sample(Engine.Clock.GameTime);
+        CountRecordBytes(before);
+    }
+
+    /// <summary>
+    /// Bytes the run's own records (frame times, the timeline) took as they outgrew their room:
+    /// counted apart from the game's, so the game's figure says what a player's frame costs.
+    /// </summary>
+    void CountRecordBytes(long before)
+    {
+        if (allocStart >= 0) recordBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    long recordBytes;
+
+    /// <summary>Adds a frame's interface painting time to <see cref="UiMs"/>, a record like the frame times.</summary>
+    public void AddUiTime(double ms)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        UiMs.Add(ms);
+        CountRecordBytes(before);
     }
 
     /// <summary>Frames before the allocation count starts: loading and first-use caches settle by then.</summary>
@@ -121,9 +143,11 @@ public sealed class GameSession : IDisposable
     public void EndFrame(long frameStart, long excludedTicks = 0)
     {
         long spent = Stopwatch.GetTimestamp() - frameStart - Math.Max(0, excludedTicks);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         FrameMs.Add(Math.Max(0, spent) * 1000.0 / Stopwatch.Frequency);
         FrontEnd.Frame(Math.Max(0, spent) * 1000.0 / Stopwatch.Frequency);
         if (excludedTicks > 0) ScreenshotMs.Add(excludedTicks * 1000.0 / Stopwatch.Frequency);
+        CountRecordBytes(before);
         if (Frames == SettleFrames)
         {
             allocStart = GC.GetAllocatedBytesForCurrentThread();
@@ -137,15 +161,22 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    /// <summary>Bytes the game's thread allocated per frame once settled (-1 when the run was too short to tell).</summary>
     /// <summary>
     /// Methods the game's thread had to compile once settled (-1 for a short run): each one is a
     /// stall the first time a move is made, so what the warm-up misses shows here.
     /// </summary>
     public long MethodsCompiledInPlay => jitStart < 0 || allocFrames == 0 ? -1 : jitEnd - jitStart;
 
+    /// <summary>
+    /// Bytes the game's thread allocated per frame once settled (-1 when the run was too short to
+    /// tell): the game, the engine, the window's drawing and devices, and the journal, log and
+    /// sound record the game writes, all but the report's own frame times and timeline.
+    /// </summary>
     public double AllocatedBytesPerFrame =>
-        allocStart < 0 || allocFrames == 0 ? -1 : (allocEnd - allocStart) / (double)allocFrames;
+        allocStart < 0 || allocFrames == 0 ? -1 : (allocEnd - allocStart - recordBytes) / (double)allocFrames;
+
+    /// <summary>Bytes per frame the report's frame times and timeline took as they grew (-1 for a short run).</summary>
+    public double RecordBytesPerFrame => allocStart < 0 || allocFrames == 0 ? -1 : recordBytes / (double)allocFrames;
 
     /// <summary>Writes a file at the end of the run; false (and one line on standard error) when it cannot.</summary>
     public static bool TryWrite(string what, string path, Action<string> write)
@@ -173,6 +204,7 @@ public sealed class GameSession : IDisposable
     RunReport MakeReport(double fps) => new()
     {
         AllocatedBytesPerFrame = AllocatedBytesPerFrame,
+        RecordBytesPerFrame = RecordBytesPerFrame,
         MethodsCompiledInPlay = MethodsCompiledInPlay,
         Frames = Frames,
         Seconds = Time,

@@ -3,14 +3,17 @@ using System.Text.Json;
 namespace Curbside.Desktop;
 
 /// <summary>
-/// What drawing cost in a windowed run: draw calls (those into the sun's shadow maps also apart),
-/// objects culled and the time to draw, each per frame, and how often the still world's shadow
-/// map was drawn again.
+/// What drawing cost in a windowed run: draw calls, objects culled, vertices and triangles sent
+/// (those of the shadow maps apart too) and the time to draw, each per frame, and how often the
+/// still world's shadow map was drawn again.
 /// </summary>
 public sealed class RenderReportSection : IReportSection
 {
     public readonly FrameStats DrawCalls;
     public readonly FrameStats Culled;
+    public readonly FrameStats Vertices;
+    public readonly FrameStats Triangles;
+    public readonly FrameStats ShadowTriangles;
     public readonly FrameStats RenderMs;
     public readonly FrameStats ShadowDrawCalls;
 
@@ -24,6 +27,9 @@ public sealed class RenderReportSection : IReportSection
     {
         DrawCalls = new FrameStats(capacity);
         Culled = new FrameStats(capacity);
+        Vertices = new FrameStats(capacity);
+        Triangles = new FrameStats(capacity);
+        ShadowTriangles = new FrameStats(capacity);
         RenderMs = new FrameStats(capacity);
         ShadowDrawCalls = new FrameStats(capacity);
     }
@@ -35,6 +41,9 @@ public sealed class RenderReportSection : IReportSection
         w.WriteStartObject();
         Summary(w, "draw_calls", DrawCalls);
         Summary(w, "culled", Culled);
+        Summary(w, "vertices", Vertices);
+        Summary(w, "triangles", Triangles);
+        Summary(w, "shadow_triangles", ShadowTriangles);
         Summary(w, "render_ms", RenderMs);
         Summary(w, "shadow_draw_calls", ShadowDrawCalls);
         w.WriteNumber("still_shadow_redraws", StillShadowRedraws);

@@ -150,11 +150,14 @@ public sealed class WindowHost : IScriptHost
             renderStats.RenderMs.Add(Stopwatch.GetElapsedTime(renderStart).TotalMilliseconds);
             renderStats.DrawCalls.Add(renderer.DrawCalls);
             renderStats.Culled.Add(renderer.Culled);
+            renderStats.Vertices.Add(renderer.Vertices);
+            renderStats.Triangles.Add(renderer.Triangles);
+            renderStats.ShadowTriangles.Add(renderer.ShadowTriangles);
             renderStats.ShadowDrawCalls.Add(renderer.ShadowDrawCalls);
             renderStats.StillShadowRedraws = renderer.StillShadowRedraws;
             long paintStart = Stopwatch.GetTimestamp();
             painter.Paint(engine);
-            session.UiMs.Add(Stopwatch.GetElapsedTime(paintStart).TotalMilliseconds);
+            session.AddUiTime(Stopwatch.GetElapsedTime(paintStart).TotalMilliseconds);
             long shotStart = Stopwatch.GetTimestamp();
             bool shooting = screenshots.Count > 0;
             foreach (var path in screenshots) Shoot(path);

@@ -46,18 +46,8 @@ public class AIController : GroundDrive
 
     bool IsGrinding => aIGrindController != null && aIGrindController.grinding;
 
-    // Turns in progress: the stance on the board, the heading, the visual holder.
-    AITurn stanceTurn, headingTurn, holderTurn;
-
-    protected override void TweenStance(Quaternion localTarget, float seconds)
-    {
-        var s = stance;
-        if (s == null) return;
-        // Asked again every frame (steering pivots back to regular each frame): a turn already on
-        // its way to the same place runs on rather than starting over and never arriving.
-        if (stanceTurn.Active && MathF.Abs(Quaternion.Dot(stanceTurn.To, localTarget)) > 0.99999f) return;
-        stanceTurn.Start(s, localTarget, seconds, true);
-    }
+    // Turns in progress besides the stance's: the heading, the visual holder.
+    SkaterTurn headingTurn, holderTurn;
 
     /// <summary>Turns the skater's heading to a world rotation over some seconds.</summary>
     public void TurnHeading(Quaternion rotation, float seconds) => headingTurn.Start(transform, rotation, seconds, false);
@@ -258,7 +248,7 @@ public class AIController : GroundDrive
 
     void AdvanceTurns(float dt)
     {
-        stanceTurn.Advance(dt);
+        AdvanceStanceTurn(dt);
         headingTurn.Advance(dt);
         holderTurn.Advance(dt);
     }

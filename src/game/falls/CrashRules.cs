@@ -6,6 +6,9 @@ namespace Curbside.Falls;
 /// <summary>The crash rules every skater shares, the player's and the computer's.</summary>
 public static class CrashRules
 {
+    /// <summary>A surface whose normal's up part is no more than this is a wall; floors, ramps and ceilings are steeper.</summary>
+    public const float WallUpLimit = 0.25f;
+
     /// <summary>
     /// A wall met head-on: a contact whose normal lies within 0.25 of level, facing against the
     /// motion and met more than half of <paramref name="faceonAngle"/> degrees off its surface,
@@ -22,7 +25,7 @@ public static class CrashRules
         for (int i = 0; i < n; i++)
         {
             var normal = buffer[i].normal;
-            if (MathF.Abs(normal.Y) > 0.25f) continue;
+            if (MathF.Abs(normal.Y) > WallUpLimit) continue;
             if (Vector3.Dot(u, normal) > 0f) continue;
             if (-Vector3.Dot(u, normal) < steepest) continue;
             if (s > limit) return true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Core;
 using Curbside.Platform;
 
 namespace Curbside.Falls;
@@ -42,6 +43,15 @@ public abstract class SkaterRagdoll : Behaviour
 
     /// <summary>Whether parts of this ragdoll collide with one another (off: limbs pass through the body).</summary>
     public bool selfCollision;
+
+    /// <summary>The level's solid layers, which no part may start inside when the ragdoll takes over.</summary>
+    public int worldMask = GameLayers.EnvironmentMask | (1 << GameLayers.Grind);
+
+    /// <summary>
+    /// Parts sweep their path through each step while the ragdoll is on, so a part flung fast
+    /// (the board above all, thin and spinning) stops at a face rather than sinking into it.
+    /// </summary>
+    public bool continuousCollision = true;
 
     Collider[] colliders = Array.Empty<Collider>();
     readonly Dictionary<Rigidbody, Transform> builtParts = new();
@@ -176,11 +186,18 @@ public abstract class SkaterRagdoll : Behaviour
         {
             foreach (var a in animators) if (a != null && !a.IsDestroyed) a.enabled = false;
             Flatten();
-            foreach (var c in colliders) if (c != null && !c.IsDestroyed) c.enabled = true;
             foreach (var rb in rigidbodies)
             {
                 if (rb == null || rb.IsDestroyed) continue;
                 rb.isKinematic = false;
+                rb.continuousCollision = continuousCollision;
+            }
+            foreach (var c in colliders) if (c != null && !c.IsDestroyed) c.enabled = true;
+            PutClearOfTheWorld();
+            velocity = StopAgainstWalls(velocity);
+            foreach (var rb in rigidbodies)
+            {
+                if (rb == null || rb.IsDestroyed) continue;
                 rb.velocity = velocity;
                 rb.angularVelocity = velocity * 100f;
             }
@@ -189,7 +206,12 @@ public abstract class SkaterRagdoll : Behaviour
         }
         else
         {
-            foreach (var rb in rigidbodies) if (rb != null && !rb.IsDestroyed) rb.isKinematic = true;
+            foreach (var rb in rigidbodies)
+            {
+                if (rb == null || rb.IsDestroyed) continue;
+                rb.isKinematic = true;
+                rb.continuousCollision = false;
+            }
             foreach (var c in colliders) if (c != null && !c.IsDestroyed) c.enabled = false;
             Restore();
             // After the bones are home: a rebind puts the joints it drives back at rest in the rig.
@@ -202,6 +224,150 @@ public abstract class SkaterRagdoll : Behaviour
         }
 
         Switched(value);
+    }
+
+    // ---- clear of the level at the crash --------------------------------------------------------
+
+    // Shallower than this is a resting contact, which the physics keeps anyway.
+    const float ClearSlop = 0.01f;
+    // A part moved out is left this far off the face: one left exactly touching a face while
+    // flying at it is missed by the physics for a step and sinks in anyway.
+    const float ClearGap = 0.02f;
+    const int ClearPasses = 3;
+    const float MaxClearShift = 1.5f;
+
+    /// <summary>
+    /// The animated pose reaches past the skater's capsule (the board's nose, arms flung ahead),
+    /// so at a crash into a wall parts can start inside it, and a part that starts deep in a face
+    /// is pushed out slowly, or out of the far side of a thin one. Looking from the middle of the
+    /// skater's body, which the physics kept clear, to the ends of every part, anything beyond a
+    /// face moves the whole ragdoll back out along that face's normal, so the limbs keep their
+    /// places on the joints. A few passes settle a corner of two faces.
+    /// </summary>
+    void PutClearOfTheWorld()
+    {
+        if (!SafeOrigin(out var origin)) return;
+        Span<Vector4> probes = stackalloc Vector4[MaxProbes];
+        var moved = Vector3.Zero;
+        for (int pass = 0; pass < ClearPasses; pass++)
+        {
+            float deepest = ClearSlop;
+            var normal = Vector3.Zero;
+            foreach (var c in colliders)
+            {
+                if (c == null || c.IsDestroyed) continue;
+                int n = Probes(c, probes);
+                for (int i = 0; i < n; i++) PointPast(origin, probes[i], ref deepest, ref normal);
+            }
+            if (normal == Vector3.Zero) return;
+            var shift = normal * (deepest + ClearGap);
+            if ((moved + shift).Length() > MaxClearShift) return;
+            moved += shift;
+            foreach (var rb in rigidbodies)
+                if (rb != null && !rb.IsDestroyed) rb.position += shift;
+        }
+    }
+
+    /// <summary>
+    /// The crash hands the parts the skater's speed along its travel; where that runs into a wall
+    /// the skater has just met (a fence, the wall it rode into), the wall has taken that part of
+    /// it: thrown on into the wall the parts, the spinning lower legs above all, bury themselves in
+    /// it before the physics can stop them. What runs along the wall or away from it is kept, and
+    /// so is the push toward the ground.
+    /// </summary>
+    Vector3 StopAgainstWalls(Vector3 velocity)
+    {
+        if (!SafeOrigin(out var origin)) return velocity;
+        Span<Vector4> probes = stackalloc Vector4[MaxProbes];
+        float top = maxPartSpeed > 0f ? maxPartSpeed : float.PositiveInfinity;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            float speed = velocity.Length();
+            if (speed < 1e-3f) break;
+            var dir = velocity / speed;
+            // As far as the ragdoll reaches ahead of the body's middle, and one step of its flight beyond.
+            float reach = 0f;
+            foreach (var c in colliders)
+            {
+                if (c == null || c.IsDestroyed) continue;
+                int n = Probes(c, probes);
+                for (int i = 0; i < n; i++)
+                {
+                    var p = probes[i];
+                    reach = MathF.Max(reach, Vector3.Dot(new Vector3(p.X, p.Y, p.Z) - origin, dir) + p.W);
+                }
+            }
+            reach += MathF.Min(speed, top) * Time.FixedDeltaTime;
+            if (!Physics.Raycast(origin, dir, out var hit, reach, worldMask, QueryTriggerInteraction.Ignore)) break;
+            float into = Vector3.Dot(velocity, hit.normal);
+            if (into >= 0f || MathF.Abs(hit.normal.Y) > CrashRules.WallUpLimit) break;
+            velocity -= hit.normal * into;
+        }
+        return velocity;
+    }
+
+    /// <summary>The middle of the skater's own collider: the one place the physics keeps out of the level.</summary>
+    bool SafeOrigin(out Vector3 origin)
+    {
+        origin = default;
+        var body = RiderBody;
+        if (body == null || body.IsDestroyed) return false;
+        var capsule = body.GetComponent<CapsuleCollider>();
+        origin = capsule != null ? capsule.transform.TransformPoint(capsule.center) : body.position;
+        return float.IsFinite(origin.X) && float.IsFinite(origin.Y) && float.IsFinite(origin.Z);
+    }
+
+    const int MaxProbes = 8;
+
+    /// <summary>
+    /// The points that bound a part's collider, each with the radius of the ball about it (x, y,
+    /// z, radius): a box's corners, a capsule's two end balls, a sphere.
+    /// </summary>
+    static int Probes(Collider c, Span<Vector4> into)
+    {
+        var t = c.transform;
+        switch (c)
+        {
+            case BoxCollider box:
+                var half = box.size * 0.5f;
+                for (int i = 0; i < 8; i++)
+                {
+                    var corner = box.center + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+                    into[i] = new Vector4(t.TransformPoint(corner), 0f);
+                }
+                return 8;
+            case CapsuleCollider capsule:
+                var axis = capsule.Axis * MathF.Max(0f, capsule.height * 0.5f - capsule.radius);
+                into[0] = new Vector4(t.TransformPoint(capsule.center + axis), capsule.radius);
+                into[1] = new Vector4(t.TransformPoint(capsule.center - axis), capsule.radius);
+                return 2;
+            case SphereCollider sphere:
+                into[0] = new Vector4(t.TransformPoint(sphere.center), sphere.radius);
+                return 1;
+        }
+        return 0;
+    }
+
+    /// <summary>How far a point (or a ball of a radius about it) lies beyond the first face between it and the origin.</summary>
+    void PointPast(Vector3 origin, Vector4 probe, ref float deepest, ref Vector3 normal)
+    {
+        var point = new Vector3(probe.X, probe.Y, probe.Z);
+        float radius = probe.W;
+        var d = point - origin;
+        float length = d.Length();
+        if (length < 1e-4f) return;
+        var dir = d / length;
+        RaycastHit hit;
+        bool blocked = radius > 0f
+            ? Physics.SphereCast(origin, radius, dir, out hit, length, worldMask, QueryTriggerInteraction.Ignore)
+            : Physics.Raycast(origin, dir, out hit, length, worldMask, QueryTriggerInteraction.Ignore);
+        if (!blocked) return;
+        // Where the ball (or the point) would stop against the face, and how far the part is past that.
+        var stop = origin + dir * hit.distance;
+        float depth = Vector3.Dot(stop - point, hit.normal);
+        if (depth <= deepest) return;
+        deepest = depth;
+        normal = hit.normal;
     }
 
     // ---- the parts ---------------------------------------------------------------------------

@@ -499,6 +499,8 @@ public class MissionsManager : Behaviour
         foreach (var m in d.activeMissions)
         {
             if (m == null || m.missionType != MissionType.completeTutorial) continue;
+            // A replayed tutorial ends again: its mission was done and paid the first time.
+            if (m.isComplete) return;
             m.achievedCount = m.requiredCount;
             Complete(m);
             return;

@@ -10,8 +10,12 @@ namespace Curbside.Progress;
 /// <summary>Trick scoring: the running combo, its multiplier, the combo-end wait, spins and crashes.</summary>
 public partial class GameManager
 {
-    Coroutine comboEndRoutine;
-    Coroutine spinRoutine;
+    // The combo's end and the spin are measured frame by frame in Update, in fields rather than
+    // routines, so trick after trick allocates nothing.
+    enum ComboEndWait { None, Settling, Counting }
+    ComboEndWait comboEnd;
+    double comboEndAt;
+    PlayerController spinning;
     public float accumulatedAngle;
     public float angleLastFrame;
     public bool inAir;
@@ -35,6 +39,9 @@ public partial class GameManager
 
     protected override void OnDisable()
     {
+        comboEnd = ComboEndWait.None;
+        spinning = null;
+        inAir = false;
         if (subscribedScenes == null) return;
         RemoteConfigManager.OnRemoteDataLoaded -= LoadSpinXPValues;
         subscribedScenes.Loaded -= OnSceneLoaded;
@@ -72,8 +79,8 @@ public partial class GameManager
         if (trick.XP > 0) PluginsManager.instance?.LogEvent_TrickPerformed(trick.name.ToString());
         if (playerIsCrashed) return;
         RaiseTrickFinished(trick);
-        StopComboEnd();
-        comboEndRoutine = StartCoroutine(ComboEnd());
+        // Paid once the skater is settled on the ground, and has stayed so for a moment.
+        comboEnd = ComboEndWait.Settling;
     }
 
     public void TrickFailed(TrickData trick)
@@ -82,18 +89,26 @@ public partial class GameManager
         RaiseTrickFailed(trick);
     }
 
-    void StopComboEnd()
+    void StopComboEnd() => comboEnd = ComboEndWait.None;
+
+    void WaitForComboEnd()
     {
-        if (comboEndRoutine != null) StopCoroutine(comboEndRoutine);
-        comboEndRoutine = null;
+        switch (comboEnd)
+        {
+            case ComboEndWait.Settling when ComboCanSettle():
+                comboEnd = ComboEndWait.Counting;
+                comboEndAt = Engine.Current.Clock.GameTime + ComboSettleSeconds;
+                break;
+            case ComboEndWait.Counting when Engine.Current.Clock.GameTime >= comboEndAt:
+                comboEnd = ComboEndWait.None;
+                PayCombo();
+                break;
+        }
     }
 
-    IEnumerator ComboEnd()
+    void PayCombo()
     {
-        yield return new WaitUntil(ComboCanSettle);
-        yield return new WaitForSeconds(ComboSettleSeconds);
-        comboEndRoutine = null;
-        if (currentTrickXP <= 0f) yield break;
+        if (currentTrickXP <= 0f) return;
         // A combo's score is the XP its tricks gathered; the total adds it with the combo's multiplier,
         // as the combo is paid. Score missions read both while the combo's end is announced.
         currentTrickScore = (int)currentTrickXP;
@@ -141,28 +156,36 @@ public partial class GameManager
 
     protected override void Update()
     {
-        var c = PlayerController.instance;
-        if (c == null || c.IsDestroyed || c.nearGround || spinRoutine != null) return;
-        spinRoutine = StartCoroutine(MeasureSpin(c));
+        WaitForComboEnd();
+        MeasureSpin();
     }
 
-    IEnumerator MeasureSpin(PlayerController c)
+    /// <summary>Adds up the stance's turn while the skater is off the ground and credits it on the way down.</summary>
+    void MeasureSpin()
     {
-        inAir = true;
-        accumulatedAngle = 0f;
-        angleLastFrame = StanceYaw(c);
-        while (c != null && !c.IsDestroyed && !c.nearGround)
+        var c = spinning;
+        if (c == null)
+        {
+            c = PlayerController.instance;
+            if (c == null || c.IsDestroyed || c.nearGround) return;
+            spinning = c;
+            inAir = true;
+            accumulatedAngle = 0f;
+            angleLastFrame = StanceYaw(c);
+            return;
+        }
+        if (!c.IsDestroyed && !c.nearGround)
         {
             float y = StanceYaw(c);
             float d = MathX.Wrap360(angleLastFrame - y);
             if (d > 180f) d -= 360f;
             accumulatedAngle += d;
             angleLastFrame = y;
-            yield return null;
+            return;
         }
+        spinning = null;
         CreditSpin(MathF.Abs(accumulatedAngle));
         inAir = false;
-        spinRoutine = null;
     }
 
     static float StanceYaw(PlayerController c) => c.stance != null ? c.stance.LocalEulerAngles.Y : 0f;
@@ -173,7 +196,7 @@ public partial class GameManager
         for (int i = spinXPs.Length - 1; i >= 0; i--)
         {
             var record = spinXPs[i];
-            if (record == null || !int.TryParse(record.name.ToString().Replace("Spin", ""), out int number)) continue;
+            if (record == null || !SpinDegrees.TryGetValue(record.name, out int number)) continue;
             if (number < turnedDegrees + 45f)
             {
                 TrickStarted(record);
@@ -181,6 +204,17 @@ public partial class GameManager
                 return;
             }
         }
+    }
+
+    /// <summary>The turn each spin record stands for, read once from its name ("Spin540" is 540).</summary>
+    static readonly Dictionary<TrickData.TrickName, int> SpinDegrees = ReadSpinDegrees();
+
+    static Dictionary<TrickData.TrickName, int> ReadSpinDegrees()
+    {
+        var degrees = new Dictionary<TrickData.TrickName, int>();
+        foreach (var name in Enum.GetValues<TrickData.TrickName>())
+            if (int.TryParse(name.ToString().Replace("Spin", ""), out int number)) degrees[name] = number;
+        return degrees;
     }
 
     public void LoadSpinXPValues()

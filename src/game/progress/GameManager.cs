@@ -228,8 +228,18 @@ public partial class GameManager : Behaviour
 
     static void Raise<T>(string name, Action<T> e, T payload)
     {
-        Journal.Write(name, payload switch { TrickData t => $"{t.name} {t.XP} XP", null => "", _ => payload.ToString() });
+        Journal.Write(name, payload switch { TrickData t => TrickText(t), null => "", _ => payload.ToString() });
         e?.Invoke(payload);
+    }
+
+    // The journal's words for a trick, made once per trick and XP: tricks come every few seconds.
+    static readonly Dictionary<(TrickData.TrickName, int), string> trickTexts = new();
+
+    static string TrickText(TrickData t)
+    {
+        if (trickTexts.TryGetValue((t.name, t.XP), out var text)) return text;
+        if (trickTexts.Count >= 1024) trickTexts.Clear();
+        return trickTexts[(t.name, t.XP)] = $"{t.name} {t.XP} XP";
     }
 
     // A mission's line says which mission and where it stands: "Knock 3 trash cans 2/3".

@@ -24,6 +24,14 @@ public abstract class GroundDrive : Behaviour
     public float drift = 1f;
     public float momentum = 100f;
     public float inAirRotation = 360f;
+
+    /// <summary>
+    /// How fast the turn follows the steering, per second. However quick, a second of full
+    /// steering turns the heading the same amount; a quick response turns in at once and stops
+    /// turning as soon as the key or stick is let go, a slow one carries half of its last turn
+    /// rate (in degrees) on after the release.
+    /// </summary>
+    public float steeringResponse = 4f;
     public bool steerInAir = true;
     public float speed;
     public float speedTarget;
@@ -48,7 +56,8 @@ public abstract class GroundDrive : Behaviour
     public Vector3 lastSurfaceNormal;
     public Vector3 moveDirection;
 
-    Tween stanceTween;
+    /// <summary>The stance turning on the board (a landing, a pivot back to regular).</summary>
+    protected SkaterTurn stanceTurn;
 
     public bool isGrounded => onGround;
     public bool IsVertActive => isVertActive;
@@ -102,19 +111,18 @@ public abstract class GroundDrive : Behaviour
         return rb != null ? rb.position : transform.Position;
     }
 
-    protected virtual void TweenStance(Quaternion localTarget, float seconds)
+    protected void TweenStance(Quaternion localTarget, float seconds)
     {
         var s = stance;
         if (s == null) return;
         // Asked again every frame (steering pivots back to regular each frame): a turn already on
         // its way to the same place runs on rather than starting over and never arriving.
-        if (stanceTween != null && stanceTween.IsActive && MathF.Abs(Quaternion.Dot(stanceTarget, localTarget)) > 0.99999f) return;
-        stanceTween?.Kill();
-        stanceTarget = localTarget;
-        stanceTween = s.TweenLocalRotate(localTarget, seconds);
+        if (stanceTurn.Active && MathF.Abs(Quaternion.Dot(stanceTurn.To, localTarget)) > 0.99999f) return;
+        stanceTurn.Start(s, localTarget, seconds, true);
     }
 
-    Quaternion stanceTarget = Quaternion.Identity;
+    /// <summary>Moves the stance's turn on; called once a frame after whatever may have started one.</summary>
+    protected void AdvanceStanceTurn(float dt) => stanceTurn.Advance(dt);
 
     // ---- per frame -----------------------------------------------------------------------------
 
@@ -122,7 +130,7 @@ public abstract class GroundDrive : Behaviour
     protected void FollowSpeedAndSteering(float dt)
     {
         speedTarget = MathX.SmoothStep(speedTarget, speed, dt * momentum);
-        rotateTarget = MathX.MoveToward(rotateTarget, rotate, 4f, dt);
+        rotateTarget = MathX.MoveToward(rotateTarget, rotate, steeringResponse, dt);
         rotate = 0f;
         float yaw = MathX.ToEuler(transform.Rotation).Y;
         transform.Rotation = MathX.Slerp(transform.Rotation, MathX.Euler(0f, yaw + rotateTarget, 0f), 2f * dt);

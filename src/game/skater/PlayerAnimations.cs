@@ -31,7 +31,9 @@ public class PlayerAnimations : Behaviour
     public bool canFlip = true;
     public bool m_hasLanded;
 
-    Coroutine reverseReset;
+    // When, in game time, a landed board goes back to regular; NaN while none waits. A time kept in
+    // a field rather than a routine, so landing after landing allocates nothing.
+    double reverseResetAt = double.NaN;
 
     /// <summary>What <see cref="State"/> reads before the skater model is loaded.</summary>
     public const SkaterState NoModel = (SkaterState)(-1);
@@ -56,6 +58,14 @@ public class PlayerAnimations : Behaviour
     {
         if (playerFallManager != null) playerFallManager.OnPlayerGrounded -= PlayerGroundedChanged;
         GameManager.OnRespawn -= OnRespawn;
+        reverseResetAt = double.NaN;
+    }
+
+    protected override void Update()
+    {
+        if (double.IsNaN(reverseResetAt) || Engine.Current.Clock.GameTime < reverseResetAt) return;
+        reverseResetAt = double.NaN;
+        if (controller != null && controller.nearGround && !controller.isJumping) ReverseBoard(false);
     }
 
     protected override void OnDestroy()
@@ -139,15 +149,7 @@ public class PlayerAnimations : Behaviour
         if (tutorial != null) canFlip = !tutorial.IsOllieLessonRunning;
         canSwitchGrind = true;
         if (!fromController) controller?.Landed();
-        if (reverseReset != null) StopCoroutine(reverseReset);
-        reverseReset = StartCoroutine(ResetReverseLater());
-    }
-
-    IEnumerator ResetReverseLater()
-    {
-        yield return new WaitForSeconds(1f);
-        if (controller != null && controller.nearGround && !controller.isJumping) ReverseBoard(false);
-        reverseReset = null;
+        reverseResetAt = Engine.Current.Clock.GameTime + 1.0;
     }
 
     public void PlayerGroundedChanged(bool grounded)
@@ -179,8 +181,7 @@ public class PlayerAnimations : Behaviour
 
     void OnRespawn()
     {
-        if (reverseReset != null) StopCoroutine(reverseReset);
-        reverseReset = null;
+        reverseResetAt = double.NaN;
         canSwitchGrind = true;
     }
 }

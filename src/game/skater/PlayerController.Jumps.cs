@@ -176,7 +176,7 @@ public partial class PlayerController
         // Turn to the escape direction itself: aiming at a point one unit away would skew the
         // heading by however far the skater rolls before the turn starts.
         var flat = new Vector3(escape.X, 0f, escape.Z);
-        if (flat.LengthSquared() > 1e-8f) transform.TweenRotate(MathX.LookRotation(flat, Vector3.UnitY), 0.1f);
+        if (flat.LengthSquared() > 1e-8f) headingTurn.Start(transform, MathX.LookRotation(flat, Vector3.UnitY), 0.1f, false);
         animator?.PlayAnimation(SkaterState.Stumble);
         if (PlayerCamera.instance != null) PlayerCamera.instance.followRotation = false;
         HapticsManager.instance?.CollisionVibration();

@@ -223,12 +223,16 @@ public partial class PlayerController : GroundDrive
         isManualing = false;
         isNoseManualing = false;
         if (playerRb != null) playerRb.drag = 5f;
-        if (!allowReverseDirection) StartCoroutine(AllowReverseAtEndOfFrame());
+        // Allowed once this frame is over, a flag rather than a routine so braking makes nothing.
+        if (!allowReverseDirection) allowReverseAfterFrame = true;
     }
 
-    IEnumerator AllowReverseAtEndOfFrame()
+    bool allowReverseAfterFrame;
+
+    protected override void LateUpdate()
     {
-        yield return WaitForEndOfFrame.Instance;
+        if (!allowReverseAfterFrame) return;
+        allowReverseAfterFrame = false;
         allowReverseDirection = true;
     }
 
@@ -301,6 +305,17 @@ public partial class PlayerController : GroundDrive
     protected override void Update()
     {
         float dt = Time.DeltaTime;
+        Ride(dt);
+        // Last, so a turn the ride started this frame already moves in it.
+        AdvanceStanceTurn(dt);
+        headingTurn.Advance(dt);
+    }
+
+    // The heading turning away from a wall after a stumble.
+    SkaterTurn headingTurn;
+
+    void Ride(float dt)
+    {
         if (parent != null) surfaceDotProduct = parent.Forward.Y;
         GrindFeedback(IsGrinding);
 

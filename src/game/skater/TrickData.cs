@@ -28,7 +28,18 @@ public class TrickData
     public float accumulatedXP;
 
     /// <summary>The tuning entry whose value, where there is one, replaces a trick's authored XP.</summary>
-    public static string TuningKey(TrickName name) => "XP_" + name;
+    public static string TuningKey(TrickName name) =>
+        (uint)name < (uint)TuningKeys.Length ? TuningKeys[(int)name] : "XP_" + name;
+
+    // Made once: a trick looks its key up every time it starts.
+    static readonly string[] TuningKeys = MakeTuningKeys();
+
+    static string[] MakeTuningKeys()
+    {
+        var keys = new string[(int)Enum.GetValues<TrickName>().Max() + 1];
+        for (int i = 0; i < keys.Length; i++) keys[i] = "XP_" + (TrickName)i;
+        return keys;
+    }
 
     public TrickData() { }
 

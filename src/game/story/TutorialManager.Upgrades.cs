@@ -43,8 +43,8 @@ public partial class TutorialManager
         // The level-up panel comes a moment after the level; the lesson waits for it to come and go.
         yield return new WaitWhile(() => NotificationsManager.instance is { IsDestroyed: false } n && n.missionsPanel != null && n.missionsPanel.ActiveSelf);
         yield return new WaitWhile(() => NotificationsManager.instance is { IsDestroyed: false } n && (n.LevelUpPending || (n.levelupPanel != null && n.levelupPanel.ActiveSelf)));
-        // Nor does Chris talk over a conversation already on screen.
-        yield return new WaitWhile(() => DialogueManager.instance is { IsDestroyed: false, isActive: true });
+        // Nor does Chris talk over a conversation already on screen, or over the missions lesson.
+        yield return new WaitWhile(() => DialogueManager.instance is { IsDestroyed: false, isActive: true } || MissionsLessonRunning);
 
         var d = D;
         if (d == null || d.upgradesTutorialFinished) yield break;
@@ -118,7 +118,7 @@ public partial class TutorialManager
         }
     }
 
-    /// <summary>The hinted pause button: opens the menu, which the lesson shows on its upgrades page.</summary>
+    /// <summary>The hinted pause button: opens the menu on the page the running lesson is about.</summary>
     public void OpenPauseMenu()
     {
         var ui = UIManager.instance;
@@ -127,11 +127,24 @@ public partial class TutorialManager
         SetTouchControls(false);
         // The menu opens on the upgrades page, which has already moved the hint on once.
         if (upgradeHintsRunning && D is { isDoingUpgradesTutorial: true } && currentMenuHintIndex <= 1) AdvanceUpgradeHints();
+        if (missionHintsRunning && MissionsLessonRunning)
+        {
+            ui?.ActivateMissionsTab(false);
+            // Opening the missions page has moved the lesson on already, unless the menu was up before.
+            MissionsMenuOpened();
+        }
     }
 
     /// <summary>A pause-menu tab was opened: the missions, tricks or upgrades page.</summary>
     public void ShowNextUpgradesHint()
     {
+        var menu = UIManager.instance;
+        if (missionHintsRunning && MissionsLessonRunning && currentMenuHintIndex == 0 && menu is { IsDestroyed: false, IsPauseMenuOpen: true })
+        {
+            // The menu was opened some other way than the hinted button, perhaps on another page.
+            if (menu.OpenPageName() == UIManager.MissionsPage) MissionsMenuOpened();
+            else menu.ActivateMissionsTab(false);
+        }
         if (!upgradeHintsRunning || D is not { isDoingUpgradesTutorial: true }) return;
         AdvanceUpgradeHints();
         var ui = UIManager.instance;
@@ -151,6 +164,7 @@ public partial class TutorialManager
     /// <summary>The player closed the pause menu: the lesson is over and the skater rides again.</summary>
     public void PauseMenuClosed()
     {
+        if (MissionsLessonRunning) EndMissionsTutorial();
         if (D is { isDoingUpgradesTutorial: true }) EndUpgradesTutorial();
         PlayerController.instance?.RetakeControl();
     }

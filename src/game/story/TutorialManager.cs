@@ -141,6 +141,7 @@ public partial class TutorialManager : TutorialGate
     public void OnSceneLoaded(int buildIndex)
     {
         UpgradesLessonSceneLoaded();
+        MissionsLessonSceneLoaded();
         if (D != null && D.isDoingGrindAutoTutorial)
         {
             // Left in the middle of the grind lesson: its clock must not stay stopped.
@@ -161,6 +162,8 @@ public partial class TutorialManager : TutorialGate
         joystick = FindObjectOfType<TouchControlManager>(includeInactive: true);
         if (buildIndex != tutorialSceneIndex)
         {
+            // The steps' hints belong to the yard: left part-way, none may stay on screen.
+            HideStepHints();
             // Out of the yard nothing holds the skater back.
             if (D == null || !D.isDoingControlsTutorial) canBrake = true;
             return;
@@ -170,8 +173,9 @@ public partial class TutorialManager : TutorialGate
         ringsHolder = GameObject.Find(RingsHolderName, includeInactive: true);
         tutorialGrindObject?.SetActive(false);
         grindStartPoint = null;
-        var holders = FindObjectsOfType<TutorialStepHolder>(includeInactive: true);
-        tutorialSteps = holders.Select(h => h.step).Where(s => s != null).ToArray();
+        var holders = FindObjectsOfType<TutorialStepHolder>(includeInactive: true).Where(h => h.step != null).ToArray();
+        tutorialSteps = holders.Select(h => h.step).ToArray();
+        BuildStepHints(holders);
         if (D != null && !D.controlsTutorialFinished) StartControlsTutorial();
         else canJump = canBrake = true;
     }
@@ -187,12 +191,36 @@ public partial class TutorialManager : TutorialGate
         ShowProgress(true, 0f);
         currentStepIndex = -1;
         foreach (var s in tutorialSteps) s.achievedCount = 0;
+        HideStepHints();
+        // A replay comes into a yard that opened for a finished player: braking waits for its step again.
+        canBrake = false;
+        moveReleasedTimer = 0f;
         if (D != null) D.isDoingControlsTutorial = true;
         ScreenHooks.showPlayMenu?.Invoke(false);
         Panel?.gameObject.SetActive(true);
         PlayerController.instance?.RetakeControl();
         Journal.Write("TutorialStarted", tutorialSteps.Length + " steps");
         NextStep();
+    }
+
+    /// <summary>The tutorial's first child: the steps' hints, one a step in step order.</summary>
+    Transform StepHints => transform.ChildCount > 0 ? transform.GetChild(0) : null;
+
+    // Built from the yard's words on the tutorial's own screen, a fresh set at each yard load.
+    void BuildStepHints(TutorialStepHolder[] holders)
+    {
+        var holder = StepHints;
+        if (holder == null) return;
+        for (int i = holder.ChildCount - 1; i >= 0; i--) Engine.Current.DestroyImmediate(holder.GetChild(i).gameObject);
+        for (int i = 0; i < holders.Length; i++)
+            holders[i].step.hintObject = TutorialPanelLayout.StepHint(holder, "Step Hint " + (i + 1), holders[i].hint ?? "", holders[i].lessonHints ?? Array.Empty<string>());
+    }
+
+    void HideStepHints()
+    {
+        var holder = StepHints;
+        if (holder == null) return;
+        for (int i = 0; i < holder.ChildCount; i++) holder.GetChild(i).gameObject.SetActive(false);
     }
 
     void ShowProgress(bool shown, float value)
@@ -325,7 +353,8 @@ public partial class TutorialManager : TutorialGate
     protected override void LateUpdate()
     {
         var d = D;
-        if (d == null || d.controlsTutorialFinished) return;
+        // A replay runs the steps for a player who has finished them once: they still need their rules.
+        if (d == null || (d.controlsTutorialFinished && !d.isDoingControlsTutorial)) return;
         var player = PlayerController.instance;
 
         if (holdOrientation != null && player != null && (holdDuringLesson || Time.GameTime < holdUntil)) Face(player, holdOrientation.Rotation);
@@ -623,6 +652,7 @@ public partial class TutorialManager : TutorialGate
         grind = PlayerGrindController.instance;
         if (grind != null && grind.grinding) grind.StopGrinding();
         PlayerController.instance?.GiveUpControl();
+        HideStepHints();
         ScreenHooks.closePauseMenu?.Invoke();
 
         Journal.Write("TutorialToCity", "loading");
@@ -747,10 +777,84 @@ public partial class TutorialManager : TutorialGate
             PlayerController.instance?.RetakeControl();
             yield break;
         }
-        dialogue.ShowDialogue(null, "Chris", Pages(afterBuildSkateDialogueText, "Now that's a board. Go show the city what it can do."), UI.DiscordPanel.ShowPanel, null);
+        dialogue.ShowDialogue(null, "Chris", Pages(afterBuildSkateDialogueText, "Now that's a board. Go show the city what it can do."), () =>
+        {
+            UI.DiscordPanel.ShowPanel();
+            StartCoroutine(MissionsLessonWhenQuiet());
+        }, null);
         Analytics(28);
     }
 
-    /// <summary>A mission's reward was claimed on the missions page (the missions lesson waits for it).</summary>
-    public void MissionClaimed() { }
+    // ---- replay and reset ------------------------------------------------------------------------
+
+    /// <summary>
+    /// Takes the player back to the yard to play the controls tutorial again from its first step.
+    /// Only the tutorial's own running state changes: level, cash, missions and the quest are kept.
+    /// </summary>
+    public void ReplayTutorial()
+    {
+        var d = D;
+        if (d == null) return;
+        StopAllCoroutines();
+        StartCoroutine(Replay(d));
+    }
+
+    IEnumerator Replay(GameData d)
+    {
+        ScreenHooks.closePauseMenu?.Invoke();
+        // A generated mission under way cannot go on in the yard.
+        var generator = MissionGenerator.instance;
+        if (generator != null && !generator.IsDestroyed && generator.currentMission != null) generator.MissionLost(generator.currentMission);
+        d.isDoingControlsTutorial = true;
+        Journal.Write("TutorialReplay", "");
+        yield return Engine.Current.Scenes.Load(tutorialSceneIndex);
+        yield return new WaitForSeconds(0.2f);
+        StartControlsTutorial();
+    }
+
+    /// <summary>
+    /// Puts the tutorial back as a new game finds it: nothing on screen, no step running, no counts,
+    /// no hint, and the tutorial mission given again to a player who has not finished the tutorial.
+    /// </summary>
+    public void Reset()
+    {
+        // Whatever was under way (a step's delay, the grind lesson, the way to Chris) is dropped.
+        StopAllCoroutines();
+        if (D is { isDoingGrindAutoTutorial: true } || holdDuringLesson) Time.TimeScale = 1f;
+        holdOrientation = null;
+        holdDuringLesson = false;
+        TutorialRingsController.triggeredRingCount = 0;
+        ShowProgress(false, 0f);
+        if (ringCountText != null)
+        {
+            ringCountText.Text = "";
+            ringCountText.gameObject.SetActive(false);
+        }
+        ResetLine();
+        Panel?.gameObject.SetActive(false);
+        foreach (var step in tutorialSteps)
+        {
+            step.achievedCount = 0;
+            step.completedTricks.Clear();
+        }
+        HideStepHints();
+        HideMissionHints();
+        HideUpgradeHints();
+        if (menuHintInputBlocker is { IsDestroyed: false }) menuHintInputBlocker.SetActive(false);
+        waitingNextStep = false;
+        isDoingOllieTut = false;
+        IsOllieLessonRunning = false;
+        automatedGrindTriggerred = false;
+        canJump = false;
+        canBrake = false;
+        addedReturnToChrisRequirement = false;
+        moveReleasedTimer = 0f;
+        currentMenuHintIndex = -1;
+        currentStepIndex = -1;
+        // A reset starts a new game: its first level-up gets the upgrades lesson again.
+        upgradesTutorialRoutine = null;
+        missionsLessonStarted = false;
+        GiveTutorialMission();
+        Journal.Write("TutorialReset", "");
+    }
 }

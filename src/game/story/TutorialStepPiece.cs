@@ -1,4 +1,3 @@
-using System.Numerics;
 using Curbside.Platform;
 using Curbside.Skater;
 
@@ -33,43 +32,20 @@ public sealed class TutorialStepPiece : LevelObject
             check.Fail("lessonHints", "the grind lesson's step needs its three prompt hints (ollie, grind, land)");
     }
 
-    protected override void BuildInto(GameObject root, LevelBuild build)
-    {
-        var canvas = root.AddComponent<Canvas>(c => c.SortOrder = 18);
-        var hint = HintBox(canvas.transform, "Hint", Hint);
-        for (int i = 0; i < LessonHints.Length; i++)
+    // The step's hint is not drawn by the yard: the tutorial builds it from these words on its own
+    // screen, where it lives on past the yard and is hidden with the rest of its hints.
+    protected override void BuildInto(GameObject root, LevelBuild build) =>
+        root.AddComponent<TutorialStepHolder>(h =>
         {
-            var child = HintBox(hint.transform, "Lesson Hint " + (i + 1), LessonHints[i]);
-            child.GetComponent<UiElement>().AnchoredPosition = new Vector2(0f, 0f);
-            child.SetActive(false);
-        }
-        hint.SetActive(false);
-        root.AddComponent<TutorialStepHolder>(h => h.step = new TutorialManager.TutorialStep
-        {
-            description = Description,
-            StartPointName = StartPoint ?? "",
-            completionCheck = Tricks ?? Array.Empty<TrickData.TrickName>(),
-            requiredCount = Count,
-            checkDifferentTricks = DifferentTricks,
-            hintObject = hint,
+            h.step = new TutorialManager.TutorialStep
+            {
+                description = Description,
+                StartPointName = StartPoint ?? "",
+                completionCheck = Tricks ?? Array.Empty<TrickData.TrickName>(),
+                requiredCount = Count,
+                checkDifferentTricks = DifferentTricks,
+            };
+            h.hint = Hint ?? "";
+            h.lessonHints = LessonHints ?? Array.Empty<string>();
         });
-    }
-
-    /// <summary>A dark rounded box above the instruction line holding the hint's text.</summary>
-    static GameObject HintBox(Transform parent, string name, string text)
-    {
-        var box = new GameObject(name, parent).AddComponent<UiElement>();
-        box.SetAnchors(new Vector2(0.5f, 0f));
-        box.Pivot = new Vector2(0.5f, 0f);
-        box.SizeDelta = new Vector2(1100f, 96f);
-        box.AnchoredPosition = new Vector2(0f, 40f);
-        if (!string.IsNullOrEmpty(text))
-        {
-            box.gameObject.AddComponent<Image>(i => { i.Color = new Color(0.05f, 0.07f, 0.1f, 0.72f); i.RaycastTarget = false; });
-            var label = new GameObject("Text", box.transform).AddComponent<UiElement>();
-            label.Stretch(20f, 10f, 20f, 10f);
-            label.gameObject.AddComponent<Label>(l => { l.Text = text; l.FontSize = 34f; l.Alignment = TextAlignment.Center; });
-        }
-        return box.gameObject;
-    }
 }

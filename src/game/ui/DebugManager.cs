@@ -6,6 +6,7 @@ using Curbside.Platform;
 using Curbside.Progress;
 using Curbside.Services;
 using Curbside.Skater;
+using Curbside.Story;
 
 namespace Curbside.UI;
 
@@ -31,9 +32,6 @@ public class DebugManager : Behaviour
 
     public GameObject debugContent;
     public InputField baseSpeedInputField = new(), speedIncrementInputField = new(), baseJumpInputField = new(), jumpIncrementInputField = new();
-
-    /// <summary>Resets the tutorial's progress (the story sets it).</summary>
-    public static Action resetTutorial;
 
     public const int HomeScreenIndex = 1;
 
@@ -158,7 +156,7 @@ public class DebugManager : Behaviour
         HapticsManager.instance?.UIVibration();
         SaveManager.DeleteAllData();
         SaveManager.SaveData(true);
-        resetTutorial?.Invoke();
+        TutorialManager.instance?.Reset();
         MissionsUIController.instance?.Reset();
         var ui = UIManager.instance;
         if (ui != null && !ui.IsDestroyed)

@@ -238,11 +238,14 @@ public partial class UIManager
 
     void SetTrickStyle(FontStyles style, Color color)
     {
-        foreach (var l in new[] { currentTrickText, currentTrickXPText })
-        {
-            if (l == null) continue;
-            l.FontStyle = style;
-            l.Color = color;
-        }
+        SetStyle(currentTrickText, style, color);
+        SetStyle(currentTrickXPText, style, color);
+    }
+
+    static void SetStyle(Label l, FontStyles style, Color color)
+    {
+        if (l == null) return;
+        l.FontStyle = style;
+        l.Color = color;
     }
 }

@@ -64,6 +64,7 @@ public sealed class Animator : Behaviour
     float pendingFade;
 
     readonly List<Behaviour> receivers = new();
+    List<Behaviour> eventTargets;
     HashSet<(int, string)> warned;
 
     /// <summary>Multiplies every step's time (0 holds the animator still).</summary>
@@ -680,7 +681,7 @@ public sealed class Animator : Behaviour
     void ResetRuntime()
     {
         rig ??= new Rig(transform);
-        rig.Clear();
+        rig.Clear(forgetClips: bound != controller);
         if (bound != controller)
         {
             bound = controller;
@@ -724,7 +725,32 @@ public sealed class Animator : Behaviour
         rig ??= new Rig(transform);
         for (int i = 0; i < ss.Count; i++)
             if (ss[i].Clip != null) rig.Bind(ss[i].Clip);
+        FindEventReceivers();
         boundVersion = bound.Version;
+    }
+
+    /// <summary>
+    /// Looks up now what each clip event calls on this object's behaviours, so the first event of
+    /// a clip (the first flip of a run) does not search their methods in the middle of a ride.
+    /// </summary>
+    void FindEventReceivers()
+    {
+        var go = owner;
+        if (go == null) return;
+        // A list of its own: a clip event being fired may be what brought the controller up to date.
+        var found = eventTargets ??= new List<Behaviour>();
+        go.GetComponents(found);
+        var ss = bound.States;
+        for (int i = 0; i < ss.Count; i++)
+        {
+            var clip = ss[i].Clip;
+            if (clip == null) continue;
+            var events = clip.EventList;
+            for (int e = 0; e < events.Count; e++)
+                for (int r = 0; r < found.Count; r++)
+                    if (found[r] != this) EventReceiverCache.For(found[r].GetType(), events[e].FunctionName);
+        }
+        found.Clear();
     }
 
     void Flush()

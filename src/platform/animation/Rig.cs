@@ -80,13 +80,16 @@ internal sealed class Rig
     }
 
     /// <summary>Puts the joints back at rest and forgets them; the next bind finds them again.</summary>
-    public void Clear()
+    public void Clear(bool forgetClips = false)
     {
         RestoreRest();
         joints.Clear();
         restPositions.Clear();
         restRotations.Clear();
         indexByPath.Clear();
-        bindings.Clear();
+        // The same clips' bindings are kept, only marked stale: a ragdoll rebinds its figure at every
+        // fall, and binding again into the same arrays makes nothing new.
+        if (forgetClips) bindings.Clear();
+        else foreach (var b in bindings.Values) b.Version = -1;
     }
 }

@@ -8,7 +8,8 @@ public sealed class SilentAudioBackend : IAudioBackend
 {
     const int MaxEvents = 10000;
 
-    readonly List<AudioEvent> events = new();
+    // Room for a long run's sounds from the start, so keeping them costs play nothing.
+    readonly List<AudioEvent> events = new(2048);
     readonly Dictionary<int, (string clip, float volume, float pitch, bool loop)> live = new();
 
     public IReadOnlyList<AudioEvent> Events => events;

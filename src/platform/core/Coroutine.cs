@@ -6,7 +6,10 @@ namespace Curbside.Platform;
 public sealed class Coroutine : IAwaitable
 {
     internal readonly Behaviour owner;
-    internal readonly Stack<IEnumerator> stack = new(2);
+    // The routine's own body, and below it only when it yields another routine to run first, the
+    // bodies it waits on: most routines never nest, so they make no stack.
+    IEnumerator body;
+    Stack<IEnumerator> outer;
     internal RoutineWait wait;
     internal double waitUntilTime;
     internal object waitObject;
@@ -17,8 +20,21 @@ public sealed class Coroutine : IAwaitable
     internal Coroutine(Behaviour owner, IEnumerator body)
     {
         this.owner = owner;
-        stack.Push(body);
+        this.body = body;
     }
+
+    /// <summary>The body stepping now (the innermost), or null when the routine has run out.</summary>
+    internal IEnumerator Top => body;
+
+    /// <summary>Runs a nested body first; the current one goes on once it is done.</summary>
+    internal void Push(IEnumerator nested)
+    {
+        if (body != null) (outer ??= new Stack<IEnumerator>(2)).Push(body);
+        body = nested;
+    }
+
+    /// <summary>The innermost body finished: back to the one that waited on it.</summary>
+    internal void Pop() => body = outer != null && outer.Count > 0 ? outer.Pop() : null;
 
     public bool IsDone => finished;
     public bool IsRunning => !finished;

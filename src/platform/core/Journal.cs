@@ -8,7 +8,8 @@ public readonly record struct JournalEntry(double Time, string Name, string Text
 /// </summary>
 public static class Journal
 {
-    static readonly List<JournalEntry> entries = new();
+    // Room for a long session's entries from the start, so writing one costs play nothing.
+    static readonly List<JournalEntry> entries = new(2048);
 
     public static IReadOnlyList<JournalEntry> Entries => entries;
 

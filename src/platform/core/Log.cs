@@ -10,7 +10,7 @@ public readonly record struct LogEntry(LogLevel Level, string Text, double Time)
 /// </summary>
 public static class Log
 {
-    static readonly List<LogEntry> entries = new();
+    static readonly List<LogEntry> entries = new(256);
     static readonly object gate = new();
 
     /// <summary>Raised for every entry; the desktop host echoes them to the console.</summary>

@@ -141,9 +141,9 @@ public sealed class RoutineScheduler
             c.finished = true;
             return;
         }
-        while (c.stack.Count > 0)
+        while (c.Top != null)
         {
-            var top = c.stack.Peek();
+            var top = c.Top;
             bool moved;
             try
             {
@@ -158,7 +158,7 @@ public sealed class RoutineScheduler
             if (c.finished) return; // stopped from inside its own step
             if (!moved)
             {
-                c.stack.Pop();
+                c.Pop();
                 continue;
             }
             if (SetWait(c, top.Current)) return;
@@ -200,7 +200,7 @@ public sealed class RoutineScheduler
                 c.wait = RoutineWait.Awaitable;
                 return true;
             case IEnumerator nested:
-                c.stack.Push(nested);
+                c.Push(nested);
                 return false;
             default:
                 c.wait = RoutineWait.NextFrame;

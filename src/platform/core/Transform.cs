@@ -66,16 +66,22 @@ public sealed class Transform : Component
     /// <summary>First direct child with this name; a path with '/' walks down.</summary>
     public Transform Find(string path)
     {
+        // Walked part by part over the text itself: a rebind finds every joint of a figure this
+        // way, and splitting the paths into strings each time would make garbage of them.
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform next = null;
             foreach (var c in t.children)
-                if (c.owner.Name == part) { next = c; break; }
+                if (part.SequenceEqual(c.owner.Name)) { next = c; break; }
             if (next == null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     /// <summary>Depth-first search of all descendants for a name.</summary>

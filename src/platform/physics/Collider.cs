@@ -79,7 +79,42 @@ public abstract class Collider : Behaviour
     /// <summary>Tells the world that the shape changed; it is rebuilt before the next step or query.</summary>
     protected void Changed()
     {
+        shapeVersion++;
         if (world != null && isActiveAndEnabled) world.Enqueue(this);
+    }
+
+    // The shapes last made for a body, kept while the collider is out of the world: a ragdoll's
+    // parts leave their bodies and join them again at every fall, and joining with the same shapes
+    // makes nothing new.
+    readonly List<RigidBodyShape> kept = new(1);
+    int shapeVersion, keptVersion = -1;
+    Vector3 keptOffset, keptScale;
+    Quaternion keptTurn;
+
+    /// <summary>Fills <see cref="shapes"/> for a place in a body: the kept shapes when nothing changed, else new ones.</summary>
+    internal void MakeBodyShapes(Vector3 offset, Quaternion turn, Vector3 scale)
+    {
+        shapes.Clear();
+        if (keptVersion == shapeVersion && Vector3.DistanceSquared(offset, keptOffset) < 1e-10f
+            && MathF.Abs(Quaternion.Dot(turn, keptTurn)) > 1f - 1e-6f && Vector3.DistanceSquared(scale, keptScale) < 1e-12f)
+        {
+            for (int i = 0; i < kept.Count; i++) shapes.Add(kept[i]);
+            return;
+        }
+        BuildShapes(shapes, offset, turn, scale);
+        kept.Clear();
+        for (int i = 0; i < shapes.Count; i++) kept.Add(shapes[i]);
+        keptVersion = shapeVersion;
+        keptOffset = offset;
+        keptTurn = turn;
+        keptScale = scale;
+    }
+
+    /// <summary>The kept shapes cannot be used again (their body left the world with them on it).</summary>
+    internal void ForgetShapes()
+    {
+        kept.Clear();
+        keptVersion = -1;
     }
 
     /// <summary>

@@ -55,17 +55,34 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
         };
         World.NarrowPhaseFilter = contacts;
         Queries = new PhysicsQueries(this);
+        WarmCollisionSolver();
+    }
+
+    /// <summary>
+    /// The library keeps one collision solver per thread and makes it the first time two shapes
+    /// overlap deeply, which would otherwise happen mid-ride. Made here, while the scene loads.
+    /// </summary>
+    static void WarmCollisionSolver()
+    {
+        // Two boxes deep in each other: spheres take a short cut that never makes the solver's heap.
+        var a = new BoxShape(1f);
+        var b = new BoxShape(1f);
+        var qa = JQuaternion.Identity;
+        var qb = JQuaternion.Identity;
+        var pa = JVector.Zero;
+        var pb = new JVector(0.01f, 0.02f, 0f);
+        NarrowPhase.MprEpa(a, b, qa, qb, pa, pb, out JVector _, out JVector _, out JVector _, out float _);
     }
 
     /// <summary>The physics of an engine, made on first use.</summary>
     public static PhysicsWorld For(Engine engine)
     {
         var w = last;
-        if (w != null && w.engine == engine) return w;
-        w = engine.GetOrAddSystem(() => new PhysicsWorld(engine));
-        last = w;
-        return w;
+        return w != null && w.engine == engine ? w : Find(engine);
     }
+
+    // Apart from For, whose every call would otherwise make the lambda's closure over the engine.
+    static PhysicsWorld Find(Engine engine) => last = engine.GetOrAddSystem(() => new PhysicsWorld(engine));
 
     /// <summary>The physics of the running engine, or null when nothing physical exists yet.</summary>
     internal static PhysicsWorld Current
@@ -138,7 +155,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
             var bodyRot = rb.transform.Rotation;
             var inv = Quaternion.Inverse(bodyRot);
             var offset = Vector3.Transform(pos - rb.transform.Position, inv);
-            c.BuildShapes(c.shapes, offset, Quaternion.Normalize(inv * rot), scale);
+            c.MakeBodyShapes(offset, Quaternion.Normalize(inv * rot), scale);
             if (c.shapes.Count == 0) return;
             foreach (var s in c.shapes) rb.jitter.AddShape(s, MassInertiaUpdateMode.Preserve);
             c.body = rb;
@@ -173,6 +190,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
         {
             if (rb.jitter != null)
                 foreach (var s in c.shapes) rb.jitter.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            else c.ForgetShapes();
             rb.colliders.Remove(c);
             rb.massDirty = true;
             c.body = null;
@@ -201,6 +219,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
         jb.Orientation = PhysicsMath.J(t.Rotation);
         jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.AllowedMotion = Motion(rb.constraints);
+        jb.EnableCcd = rb.continuousCollision;
         rb.syncedPosition = t.Position;
         rb.syncedRotation = t.Rotation;
         rb.beginHandler ??= a => contacts.Begin(rb.jitter, a);
@@ -226,6 +245,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
         foreach (var c in rb.colliders)
         {
             c.shapes.Clear();
+            c.ForgetShapes();
             c.body = null;
             inWorld.Remove(c);
             contacts.Forget(c);

@@ -31,6 +31,7 @@ public sealed class Rigidbody : Component
     float maxLinearVelocityValue = float.PositiveInfinity;
     bool gravity = true;
     bool kinematic;
+    bool continuous;
     RigidbodyConstraints constraintFlags;
     Vector3 storedVelocity, storedAngularVelocity;
 
@@ -57,6 +58,17 @@ public sealed class Rigidbody : Component
 
     /// <summary>Speed above this is cut back to it when the body next moves (no limit by default).</summary>
     public float maxLinearVelocity { get => maxLinearVelocityValue; set => maxLinearVelocityValue = float.IsNaN(value) ? float.PositiveInfinity : MathF.Max(0f, value); }
+
+    /// <summary>
+    /// Continuous collision: the body's path through a step is swept, so a small fast body (a
+    /// thrown limb or board) stops at a face instead of sinking into it or passing through. It
+    /// costs extra work per step; keep it for the few bodies that need it.
+    /// </summary>
+    public bool continuousCollision
+    {
+        get => continuous;
+        set { continuous = value; if (jitter != null) jitter.EnableCcd = value; }
+    }
 
     /// <summary>Whether the world's gravity (<see cref="Physics.gravity"/>) pulls this body.</summary>
     public bool useGravity { get => gravity; set => gravity = value; }

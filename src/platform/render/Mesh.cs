@@ -10,7 +10,7 @@ namespace Curbside.Platform;
 /// </summary>
 public sealed class Mesh
 {
-    static readonly Dictionary<PrimitiveType, Mesh> primitives = new();
+    static readonly Dictionary<(PrimitiveType, bool), Mesh> primitives = new();
 
     Vector3[] vertices = Array.Empty<Vector3>();
     Vector3[] normals = Array.Empty<Vector3>();
@@ -45,21 +45,37 @@ public sealed class Mesh
 
     public Mesh(string name = "Mesh") => Name = name;
 
-    Mesh(PrimitiveType type)
+    Mesh(PrimitiveType type, bool coarse)
     {
         Primitive = type;
-        Name = type.ToString();
-        var d = PrimitiveMeshes.Build(type);
+        IsCoarse = coarse;
+        Name = coarse ? type + " (coarse)" : type.ToString();
+        var d = PrimitiveMeshes.Build(type, coarse);
         Assign(d.Vertices, d.Normals, d.Indices, d.UV, null);
     }
 
     /// <summary>The shared mesh of a built-in shape.</summary>
-    public static Mesh Of(PrimitiveType type)
+    public static Mesh Of(PrimitiveType type) => Shared(type, false);
+
+    /// <summary>
+    /// The same built-in shape with fewer triangles (round shapes get half the slices, spheres and
+    /// capsules half the stacks too: a quarter of their triangles): for a part seen small, far off
+    /// or in the sun's shadow map, where the two look alike.
+    /// </summary>
+    public static Mesh Coarse(PrimitiveType type) => Shared(type, true);
+
+    /// <summary>The coarse mesh of a built-in shape, or this mesh itself when it is the caller's own or coarse already.</summary>
+    public Mesh CoarseVersion => Primitive == PrimitiveType.None || IsCoarse ? this : Coarse(Primitive);
+
+    /// <summary>A built-in shape at its coarse detail.</summary>
+    public bool IsCoarse { get; }
+
+    static Mesh Shared(PrimitiveType type, bool coarse)
     {
         if (type == PrimitiveType.None) throw new ArgumentException("No built-in shape is called None", nameof(type));
         lock (primitives)
         {
-            if (!primitives.TryGetValue(type, out var m)) primitives[type] = m = new Mesh(type);
+            if (!primitives.TryGetValue((type, coarse), out var m)) primitives[(type, coarse)] = m = new Mesh(type, coarse);
             return m;
         }
     }

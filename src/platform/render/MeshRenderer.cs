@@ -12,6 +12,9 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>The mesh is darkened by the shadows of others.</summary>
     public bool receiveShadows = true;
 
+    /// <summary>The figure this renderer is a part of, once that figure has collected its parts.</summary>
+    public DrawGroup Group { get; internal set; }
+
     internal override void Attached() => RenderWorld.Add(RenderWorld.Of(gameObject.engine).renderers, this);
     internal override void Detached() => RenderWorld.Of(gameObject.engine).renderers.Remove(this);
 }

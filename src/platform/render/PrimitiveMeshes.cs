@@ -9,12 +9,13 @@ internal static class PrimitiveMeshes
 
     const int Slices = 24;
 
-    public static Data Build(PrimitiveType type) => type switch
+    /// <summary>The shape; a coarse one has half the slices of the round shapes and half the stacks of the sphere and capsule.</summary>
+    public static Data Build(PrimitiveType type, bool coarse = false) => type switch
     {
         PrimitiveType.Cube => Cube(),
-        PrimitiveType.Sphere => Lathe(SphereProfile(0.5f, 0f, 0f, MathF.PI, 16)),
-        PrimitiveType.Capsule => Lathe(CapsuleProfile()),
-        PrimitiveType.Cylinder => Lathe(CylinderProfile()),
+        PrimitiveType.Sphere => Lathe(SphereProfile(0.5f, 0f, 0f, MathF.PI, coarse ? 8 : 16), Slices / (coarse ? 2 : 1)),
+        PrimitiveType.Capsule => Lathe(CapsuleProfile(coarse ? 4 : 8), Slices / (coarse ? 2 : 1)),
+        PrimitiveType.Cylinder => Lathe(CylinderProfile(), Slices / (coarse ? 2 : 1)),
         PrimitiveType.Plane => Flat(10f, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX),
         PrimitiveType.Quad => Flat(1f, -Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX),
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Not a built-in shape"),
@@ -81,10 +82,10 @@ internal static class PrimitiveMeshes
         return rings;
     }
 
-    static List<Ring> CapsuleProfile()
+    static List<Ring> CapsuleProfile(int stacksPerEnd)
     {
-        var top = SphereProfile(0.5f, 0.5f, 0f, MathF.PI / 2f, 8);
-        var bottom = SphereProfile(0.5f, -0.5f, MathF.PI / 2f, MathF.PI, 8);
+        var top = SphereProfile(0.5f, 0.5f, 0f, MathF.PI / 2f, stacksPerEnd);
+        var bottom = SphereProfile(0.5f, -0.5f, MathF.PI / 2f, MathF.PI, stacksPerEnd);
         top.AddRange(bottom);
         return top;
     }
@@ -103,9 +104,9 @@ internal static class PrimitiveMeshes
     /// Sweeps rings listed from top to bottom around the y axis. Going down the profile and round
     /// by increasing angle, the triangles (a, c, b) and (a, d, c) face outward.
     /// </summary>
-    static Data Lathe(List<Ring> rings)
+    static Data Lathe(List<Ring> rings, int slices)
     {
-        int cols = Slices + 1;
+        int cols = slices + 1;
         var v = new Vector3[rings.Count * cols];
         var n = new Vector3[v.Length];
         var t = new Vector2[v.Length];
@@ -114,11 +115,11 @@ internal static class PrimitiveMeshes
             var r = rings[k];
             for (int j = 0; j < cols; j++)
             {
-                float th = 2f * MathF.PI * j / Slices;
+                float th = 2f * MathF.PI * j / slices;
                 float c = MathF.Cos(th), s = MathF.Sin(th);
                 v[k * cols + j] = new Vector3(r.Radius * c, r.Y, r.Radius * s);
                 n[k * cols + j] = Vector3.Normalize(new Vector3(r.NormalR * c, r.NormalY, r.NormalR * s));
-                t[k * cols + j] = new Vector2((float)j / Slices, (float)k / (rings.Count - 1));
+                t[k * cols + j] = new Vector2((float)j / slices, (float)k / (rings.Count - 1));
             }
         }
         var idx = new List<int>();
@@ -128,7 +129,7 @@ internal static class PrimitiveMeshes
             if (upperPoint && lowerPoint) continue;
             bool sameRing = rings[k].Radius == rings[k + 1].Radius && rings[k].Y == rings[k + 1].Y;
             if (sameRing) continue; // a crease: the two rings share positions, only the normals differ
-            for (int j = 0; j < Slices; j++)
+            for (int j = 0; j < slices; j++)
             {
                 int a = k * cols + j, d = a + 1, b = a + cols, c = b + 1;
                 if (!lowerPoint) idx.AddRange(new[] { a, c, b });

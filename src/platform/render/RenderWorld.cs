@@ -11,12 +11,14 @@ public sealed class RenderWorld
     internal readonly List<Light> lights = new();
     internal readonly List<ParticleBurst> bursts = new();
     internal readonly List<Outline> outlines = new();
+    internal readonly List<DrawGroup> groups = new();
 
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
     public IReadOnlyList<Light> Lights => lights;
     public IReadOnlyList<ParticleBurst> Bursts => bursts;
     public IReadOnlyList<Outline> Outlines => outlines;
+    public IReadOnlyList<DrawGroup> Groups => groups;
 
     /// <summary>The render world of an engine, made on first use.</summary>
     public static RenderWorld Of(Engine engine) => engine.GetOrAddSystem(static () => new RenderWorld());

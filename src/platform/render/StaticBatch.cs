@@ -7,37 +7,43 @@ namespace Curbside.Platform;
 /// ground and per shadow setting, each carrying its pieces' colours in its vertices. A city of
 /// thousands of boxes then draws in a hundred calls, and the view still culls cell by cell. The
 /// merged renderers are switched off, not removed: their objects, colliders and names stay.
+/// Textured pieces merge with others of the same texture, which the chunk lays in world metres
+/// (one repeat every <see cref="TextureMetres"/>), so a texture runs on across neighbouring pieces.
 /// </summary>
 public static class StaticBatch
 {
-    /// <summary>Renderers a batch cannot take: see-through, textured, or with nothing to draw.</summary>
+    /// <summary>Metres of world a merged texture spans before it repeats.</summary>
+    public const float TextureMetres = 4f;
+
+    /// <summary>Renderers a batch cannot take: see-through, or with nothing to draw.</summary>
     public static bool CanMerge(MeshRenderer r) =>
         r != null && r.enabled && r.gameObject.activeInHierarchy && r.mesh != null && r.mesh.TriangleCount > 0
-        && r.material != null && !r.material.IsTransparent && r.material.texture == null;
+        && r.material != null && !r.material.IsTransparent;
 
     /// <summary>Builds the merged chunks under <paramref name="parent"/> and switches the sources off; returns the chunks made.</summary>
     public static List<MeshRenderer> Merge(IEnumerable<MeshRenderer> renderers, float cellSize, Transform parent)
     {
-        var cells = new Dictionary<(int X, int Z, bool Cast, bool Receive), List<MeshRenderer>>();
+        var cells = new Dictionary<(int X, int Z, bool Cast, bool Receive, string Texture), List<MeshRenderer>>();
         foreach (var r in renderers)
         {
             if (!CanMerge(r)) continue;
             var centre = Vector3.Transform(r.mesh.BoundsCenter, r.transform.LocalToWorldMatrix);
-            var key = ((int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize), r.castShadows, r.receiveShadows);
+            var key = ((int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize), r.castShadows, r.receiveShadows, r.material.texture);
             if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<MeshRenderer>();
             list.Add(r);
         }
         var made = new List<MeshRenderer>();
-        foreach (var ((x, z, cast, receive), list) in cells.OrderBy(c => c.Key.X).ThenBy(c => c.Key.Z).ThenBy(c => c.Key.Cast).ThenBy(c => c.Key.Receive))
+        foreach (var ((x, z, cast, receive, texture), list) in cells.OrderBy(c => c.Key.X).ThenBy(c => c.Key.Z).ThenBy(c => c.Key.Cast)
+                     .ThenBy(c => c.Key.Receive).ThenBy(c => c.Key.Texture, StringComparer.Ordinal))
         {
-            var mesh = Combine(list, $"Static {x},{z}{(cast ? "" : " flat")}");
+            var mesh = Combine(list, $"Static {x},{z}{(cast ? "" : " flat")}{(texture != null ? " " + texture : "")}");
             var go = new GameObject(mesh.Name, parent);
             go.transform.Position = Vector3.Zero;
             go.transform.Rotation = Quaternion.Identity;
             made.Add(go.AddComponent<MeshRenderer>(m =>
             {
                 m.mesh = mesh;
-                m.material = new Material(Color.White);
+                m.material = new Material(Color.White) { texture = texture };
                 m.castShadows = cast;
                 m.receiveShadows = receive;
             }));
@@ -58,6 +64,7 @@ public static class StaticBatch
         var v = new Vector3[vertices];
         var n = new Vector3[vertices];
         var c = new Color[vertices];
+        var uv = new Vector2[vertices];
         var idx = new int[indices];
         int vo = 0, io = 0;
         foreach (var r in renderers)
@@ -77,6 +84,7 @@ public static class StaticBatch
                 v[vo + i] = Vector3.Transform(src[i], m);
                 var nn = Vector3.TransformNormal(i < nrm.Length ? nrm[i] : Vector3.UnitY, normalMatrix);
                 n[vo + i] = nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY;
+                uv[vo + i] = WorldUV(v[vo + i], n[vo + i]);
                 var k = i < col.Length ? col[i] : Color.White;
                 c[vo + i] = new Color(k.R * tint.R, k.G * tint.G, k.B * tint.B, 1f);
             }
@@ -91,7 +99,18 @@ public static class StaticBatch
             io += tri.Length;
         }
         var result = new Mesh(name);
-        result.SetTriangles(v, idx, n, c);
+        result.SetTriangles(v, idx, n, c, uv);
         return result;
+    }
+
+    /// <summary>
+    /// Where a world point lies on a texture laid in metres: projected along the axis its surface
+    /// faces most, so floors take x and z, walls their run and height.
+    /// </summary>
+    public static Vector2 WorldUV(Vector3 p, Vector3 normal)
+    {
+        var a = Vector3.Abs(normal);
+        var q = a.Y >= a.X && a.Y >= a.Z ? new Vector2(p.X, p.Z) : a.X >= a.Z ? new Vector2(p.Z, p.Y) : new Vector2(p.X, p.Y);
+        return q / TextureMetres;
     }
 }

@@ -37,11 +37,13 @@ public sealed class JsonLinesAnalytics : IAnalytics
         Encode(name ?? "", parameters ?? "", clock(), Engine.Current?.Clock.FrameCount ?? 0);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            // Opened, appended and closed per event, so a crash loses nothing already sent; the
-            // line is encoded into a buffer kept for the run, so an event costs no garbage to speak of.
-            using var file = File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            RandomAccess.Write(file, line.WrittenSpan, RandomAccess.GetLength(file));
+            // The folder is made when it is missing, not looked for at every event.
+            try { Append(); }
+            catch (DirectoryNotFoundException)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                Append();
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -49,6 +51,14 @@ public sealed class JsonLinesAnalytics : IAnalytics
             warned = true;
             Log.Warning($"Analytics could not be written to {FilePath}: {ex.Message}");
         }
+    }
+
+    // Opened, appended and closed per event, so a crash loses nothing already sent; the line is
+    // encoded into a buffer kept for the run, so an event costs no garbage to speak of.
+    void Append()
+    {
+        using var file = File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        RandomAccess.Write(file, line.WrittenSpan, RandomAccess.GetLength(file));
     }
 
     void Encode(string name, string parameters, DateTimeOffset time, int frame)

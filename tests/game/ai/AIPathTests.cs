@@ -150,6 +150,60 @@ public class AIPathTests
     }
 
     [Fact]
+    public void AWayThatEndsAtTheJunctionIsSwitchedOffOrIsWalledOffIsNeverTaken()
+    {
+        AIRig.Skater s = null;
+        SplinePath[] loops = null;
+        SplineNode node = null;
+        SplinePath ending = null, shut = null, off = null;
+        GameObject gate = null;
+        using var rig = new AIRig(r =>
+        {
+            loops = Clover(out node);
+            // Arriving here is the end of this one: nothing lies ahead of the joined point.
+            ending = AIRig.Path("Ends Here", new Vector3(-20f, 0f, -20f), new Vector3(-10f, 0f, -10f), Vector3.Zero);
+            node.Connect(ending, 2);
+            // A wall across this one 12 m on: a gate still shut.
+            shut = AIRig.Path("Gated", Vector3.Zero, new Vector3(0f, 0f, -15f), new Vector3(0f, 0f, -30f));
+            node.Connect(shut, 0);
+            gate = AIRig.Box("Gate", new Vector3(0f, 1f, -12f), new Vector3(6f, 2f, 0.4f), Curbside.Core.GameLayers.Wall);
+            off = AIRig.Path("Switched Off", Vector3.Zero, new Vector3(15f, 0f, -5f), new Vector3(30f, 0f, -5f));
+            node.Connect(off, 0);
+            s = r.Add(Vector3.Zero, 0f, loops[0], withPath: true);
+        });
+        off.gameObject.SetActive(false);
+        Assert.False(AIJunctions.LeadsOn(node.Connections.Single(c => c.Path == ending)));
+        Assert.False(AIJunctions.LeadsOn(node.Connections.Single(c => c.Path == shut)));
+        Assert.False(AIJunctions.LeadsOn(node.Connections.Single(c => c.Path == off)));
+        Assert.True(AIJunctions.LeadsOn(node.Connections.Single(c => c.Path == loops[1])));
+
+        var p = s.Path;
+        var taken = new HashSet<SplinePath>();
+        for (int i = 0; i < 40; i++)
+        {
+            rig.Seconds(1.05f);
+            p.Spline = loops[0];
+            p.OnNodePassed(Passing(node, loops[0], 0));
+            taken.Add(p.Spline);
+        }
+        Assert.Equal(new HashSet<SplinePath> { loops[1], loops[2] }, taken);
+
+        // With the gate gone the way opens; with every other way shut the rider rides on, unwarned.
+        gate.SetActive(false);
+        Physics.SyncTransforms();
+        Assert.True(AIJunctions.LeadsOn(node.Connections.Single(c => c.Path == shut)));
+        loops[1].gameObject.SetActive(false);
+        loops[2].gameObject.SetActive(false);
+        gate.SetActive(true);
+        int warnings = Log.Entries.Count(e => e.Level == LogLevel.Warning);
+        rig.Seconds(1.05f);
+        p.Spline = loops[0];
+        p.OnNodePassed(Passing(node, loops[0], 0));
+        Assert.Equal(loops[0], p.Spline);
+        Assert.Equal(warnings, Log.Entries.Count(e => e.Level == LogLevel.Warning));
+    }
+
+    [Fact]
     public void APathOfOnePointOrARiderWithoutItsControllerIsReportedAndTheSceneGoesOn()
     {
         AIRig.Skater good = null, bad = null;

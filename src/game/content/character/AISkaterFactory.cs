@@ -63,6 +63,70 @@ public static class AISkaterFactory
         new() { gender = 2, stance = 1, top = new(0.98f, 0.55f, 0.2f), bottoms = new(0.35f, 0.45f, 0.7f), headwear = new(0.55f, 0.2f, 0.6f), hair = new(0.75f, 0.35f, 0.15f), skin = new(0.98f, 0.85f, 0.74f), shoes = new(0.85f, 0.3f, 0.55f) },
     };
 
+    // What a crew's looks are drawn from: everyday clothes and the range of people who skate.
+    static readonly Color[] Tops =
+    {
+        new(0.2f, 0.45f, 0.85f), new(0.9f, 0.3f, 0.45f), new(0.3f, 0.65f, 0.3f), new(0.95f, 0.85f, 0.2f), new(0.55f, 0.25f, 0.65f),
+        new(0.15f, 0.6f, 0.65f), new(0.95f, 0.95f, 0.92f), new(0.98f, 0.55f, 0.2f), new(0.12f, 0.12f, 0.14f), new(0.7f, 0.12f, 0.12f),
+        new(0.5f, 0.55f, 0.3f), new(0.4f, 0.7f, 0.95f),
+    };
+    static readonly Color[] Bottoms =
+    {
+        new(0.15f, 0.15f, 0.18f), new(0.25f, 0.3f, 0.55f), new(0.6f, 0.5f, 0.35f), new(0.3f, 0.32f, 0.35f), new(0.55f, 0.2f, 0.2f),
+        new(0.2f, 0.35f, 0.25f), new(0.35f, 0.45f, 0.7f), new(0.7f, 0.68f, 0.62f),
+    };
+    static readonly Color[] Skins =
+    {
+        new(0.98f, 0.85f, 0.74f), new(0.93f, 0.76f, 0.62f), new(0.85f, 0.65f, 0.5f), new(0.7f, 0.5f, 0.36f), new(0.55f, 0.38f, 0.26f),
+        new(0.36f, 0.24f, 0.16f),
+    };
+    static readonly Color[] Hairs =
+    {
+        new(0.05f, 0.05f, 0.05f), new(0.1f, 0.08f, 0.06f), new(0.35f, 0.2f, 0.1f), new(0.6f, 0.3f, 0.12f), new(0.9f, 0.75f, 0.4f),
+        new(0.75f, 0.35f, 0.15f),
+    };
+    static readonly Color[] Headwear =
+    {
+        new(0.95f, 0.8f, 0.15f), new(0.2f, 0.2f, 0.22f), new(0.15f, 0.3f, 0.7f), new(0.8f, 0.2f, 0.2f), new(0.1f, 0.1f, 0.1f),
+        new(0.95f, 0.95f, 0.95f), new(0.25f, 0.55f, 0.3f), new(0.55f, 0.2f, 0.6f),
+    };
+    static readonly Color[] Shoes =
+    {
+        new(0.9f, 0.9f, 0.9f), new(0.2f, 0.2f, 0.22f), new(0.7f, 0.2f, 0.15f), new(0.2f, 0.45f, 0.8f), new(0.95f, 0.6f, 0.15f),
+        new(0.85f, 0.3f, 0.55f),
+    };
+
+    /// <summary>A person drawn from a seed: the same seed gives the same look on every run.</summary>
+    public static Look LookFrom(int seed)
+    {
+        var r = new Random(seed);
+        var look = new Look
+        {
+            gender = r.Next(2) + 1,
+            stance = r.Next(2) + 1,
+            top = Tops[r.Next(Tops.Length)],
+            bottoms = Bottoms[r.Next(Bottoms.Length)],
+            skin = Skins[r.Next(Skins.Length)],
+            hair = Hairs[r.Next(Hairs.Length)],
+            headwear = Headwear[r.Next(Headwear.Length)],
+            shoes = Shoes[r.Next(Shoes.Length)],
+            cap = r.Next(3) > 0,
+        };
+        // A cap the colour of the shirt reads as one blob from a distance.
+        if (look.headwear.Equals(look.top)) look.headwear = Headwear[(Array.IndexOf(Headwear, look.headwear) + 1) % Headwear.Length];
+        return look;
+    }
+
+    /// <summary>A skater of a level's crew, where and how the crew seats it.</summary>
+    public static GameObject Seat(AISkaterSeat seat)
+    {
+        var s = Build(seat.Name, seat.Ground, seat.Yaw, LookFrom(seat.LookSeed), seat.Path, seat.Acceleration, seat.CanCrash);
+        if (seat.Parent != null) s.Root.transform.SetParent(seat.Parent, true);
+        s.Projector.SetPercent(seat.Percent);
+        s.Respawner.respawnPoints = seat.RespawnPoints ?? Array.Empty<Transform>();
+        return s.Root;
+    }
+
     /// <summary>
     /// A firm sideways grip: the skater's velocity follows its heading closely, so steering toward
     /// its path settles in a couple of seconds instead of swaying across it for many.

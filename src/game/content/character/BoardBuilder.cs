@@ -5,16 +5,19 @@ namespace Curbside.Content.Character;
 
 /// <summary>
 /// Builds the skateboard under a "Board" joint: the deck first (its material carries the board
-/// texture), then the kicked nose and tail, grip tape, two trucks and four wheels.
+/// texture, the picture under it), then the kicked nose and tail, grip tape, two trucks and four
+/// wheels. The grip is light and the picture bold, so a flipping board flashes between the two
+/// and its turns read from behind the rider.
 /// </summary>
 public static class BoardBuilder
 {
     public static readonly Color DeckColor = new(0.96f, 0.74f, 0.18f);
-    public static readonly Color GripColor = new(0.14f, 0.14f, 0.15f);
+    public static readonly Color GripColor = new(0.72f, 0.73f, 0.74f);
     public static readonly Color MetalColor = new(0.72f, 0.74f, 0.78f);
     public static readonly Color WheelColor = new(0.96f, 0.94f, 0.86f);
 
-    public static GameObject Build(Transform parent)
+    /// <summary>The board, with <paramref name="graphic"/> (a texture name) under its deck; the crew's own picture unless one is given.</summary>
+    public static GameObject Build(Transform parent, string graphic = null)
     {
         var board = new GameObject(SkaterSkeleton.BoardJointName, parent);
         board.transform.LocalPosition = new Vector3(0f, BoardShape.JointHeight, 0f);
@@ -26,7 +29,9 @@ public static class BoardBuilder
         float kick = BoardShape.KickLength;
         float rad = BoardShape.KickAngle * MathX.Deg2Rad;
 
-        ModelParts.Box(t, "Deck", Vector3.Zero, new Vector3(w, th, BoardShape.FlatLength), DeckColor);
+        // The picture carries its own colours: the deck's material only holds it.
+        ModelParts.Box(t, "Deck", Vector3.Zero, new Vector3(w, th, BoardShape.FlatLength), Color.White)
+            .GetComponent<MeshRenderer>().material.texture = graphic ?? BoardGraphics.Crew;
         ModelParts.Box(t, "Grip", new Vector3(0f, th * 0.5f + 0.001f, 0f), new Vector3(w - 0.006f, 0.002f, BoardShape.FlatLength), GripColor);
         foreach (int end in new[] { 1, -1 })
         {

@@ -28,6 +28,12 @@ public static class SkaterFactory
     /// <summary>The skater's sideways grip term: each step keeps drift / 10 + 0.9 of the sideways speed (0.6 here).</summary>
     public const float SideGrip = -3f;
 
+    /// <summary>
+    /// How fast the player's turn follows the keys and stick: the carve tightens within a tenth of
+    /// a second of pressing and stops within 0.15 s of letting go, carrying on about 4 degrees.
+    /// </summary>
+    public const float SteeringResponse = 25f;
+
     public const string PlayerName = "Player";
     public const string BodyName = "Player Body";
     public const string PlayerTag = "Player";
@@ -71,8 +77,9 @@ public static class SkaterFactory
         var parent = new GameObject("Parent", player.transform);
         s.Parent = parent.transform;
 
-        var male = SkaterModelBuilder.Build(SkaterBuild.Male(), parent.transform, SkaterControllers.Character(1, 1), SkaterControllers.Board(1));
-        var female = SkaterModelBuilder.Build(SkaterBuild.Female(), parent.transform, SkaterControllers.Character(2, 1), SkaterControllers.Board(1));
+        // Both figures start on the starter board; the shown one changes it once a board is built.
+        var male = SkaterModelBuilder.Build(SkaterBuild.Male(), parent.transform, SkaterControllers.Character(1, 1), SkaterControllers.Board(1), BoardGraphics.Starter);
+        var female = SkaterModelBuilder.Build(SkaterBuild.Female(), parent.transform, SkaterControllers.Character(2, 1), SkaterControllers.Board(1), BoardGraphics.Starter);
         s.Models = new[] { male, female };
 
         // One ragdoll, on whichever figure is shown: the character loader hands it the figure it loads.
@@ -120,6 +127,7 @@ public static class SkaterFactory
             // Wheels that grip: most of any sideways slide is gone within a few steps, so the
             // board rolls where it points and a carve stays tight.
             c.drift = SideGrip;
+            c.steeringResponse = SteeringResponse;
         });
         s.Input = player.AddComponent<MobileControls>(m => m.controller = s.Controller);
         s.Animations = player.AddComponent<PlayerAnimations>(a =>
@@ -147,6 +155,8 @@ public static class SkaterFactory
         s.Character = player.AddComponent<PlayerCharacter>(pc =>
         {
             pc.m_animations = s.Animations;
+            pc.tutorialSkateTexture = BoardGraphics.Starter;
+            pc.completeSkateTexture = BoardGraphics.Built;
             pc.m_characters = s.Models.Select(m => new PlayerCharacterInfo
             {
                 playerAnimator = m.Skater,

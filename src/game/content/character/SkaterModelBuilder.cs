@@ -12,11 +12,14 @@ namespace Curbside.Content.Character;
 /// </summary>
 public static class SkaterModelBuilder
 {
-    public static SkaterModel Build(SkaterBuild b, Transform parent, AnimatorController character = null, AnimatorController board = null) =>
-        Build<AnimationEvents>(b, parent, character, board);
+    public static SkaterModel Build(SkaterBuild b, Transform parent, AnimatorController character = null, AnimatorController board = null, string boardGraphic = null) =>
+        Build<AnimationEvents>(b, parent, character, board, boardGraphic);
 
-    /// <summary>A figure whose clip events go to <typeparamref name="TEvents"/> (a computer skater's own receiver, say).</summary>
-    public static SkaterModel Build<TEvents>(SkaterBuild b, Transform parent, AnimatorController character = null, AnimatorController board = null)
+    /// <summary>
+    /// A figure whose clip events go to <typeparamref name="TEvents"/> (a computer skater's own
+    /// receiver, say), on a board with <paramref name="boardGraphic"/> under its deck (the crew's own by default).
+    /// </summary>
+    public static SkaterModel Build<TEvents>(SkaterBuild b, Transform parent, AnimatorController character = null, AnimatorController board = null, string boardGraphic = null)
         where TEvents : Behaviour, new()
     {
         var root = new GameObject(b.Name, parent);
@@ -32,11 +35,13 @@ public static class SkaterModelBuilder
         }
         Dress(model, b);
 
-        var boardObject = BoardBuilder.Build(root.transform);
+        var boardObject = BoardBuilder.Build(root.transform, boardGraphic);
         boardObject.Layer = GameLayers.Ragdoll;
         model.Board = boardObject.AddComponent<Animator>(a => a.Controller = board);
         model.Skater = root.AddComponent<Animator>(a => a.Controller = character);
         root.AddComponent<TEvents>();
+        // Body and board are drawn as one figure: one draw a pass instead of one a part.
+        root.AddComponent<DrawGroup>();
         return model;
     }
 

@@ -75,8 +75,8 @@ public static class SkaterPoses
     {
         var p = new BodyPose
         {
-            Pelvis = new Vector3(-0.05f, -0.035f, 0f),
-            PelvisAngles = new Vector3(4f, 90f, 0f),
+            Pelvis = new Vector3(-0.055f, -0.07f, 0f),
+            PelvisAngles = new Vector3(7f, 90f, 0f),
             Spine = new Vector3(2f, 0f, 0f),
             Chest = new Vector3(0f, -10f, 0f),
             Neck = new Vector3(0f, -22f, 0f),
@@ -88,35 +88,42 @@ public static class SkaterPoses
         return p;
     }
 
-    /// <summary>Rolling: knees soft, leaning into the ride, looking down the board.</summary>
+    /// <summary>
+    /// Rolling: knees well bent and the hips dropped and pushed back, the body a little over the
+    /// toes, arms hanging loose and a touch out from the body, looking down the board.
+    /// </summary>
     public static BodyPose Ride()
     {
         var p = new BodyPose
         {
-            Pelvis = new Vector3(-0.055f, -0.12f, -0.015f),
-            PelvisAngles = new Vector3(12f, 90f, 0f),
-            Spine = new Vector3(5f, 0f, 0f),
+            Pelvis = new Vector3(-0.075f, -0.19f, -0.015f),
+            PelvisAngles = new Vector3(20f, 90f, 0f),
+            Spine = new Vector3(6f, 0f, 0f),
             Chest = new Vector3(4f, -14f, 0f),
-            Neck = new Vector3(-3f, -24f, 0f),
-            Head = new Vector3(-9f, -40f, 0f),
+            Neck = new Vector3(-8f, -24f, 0f),
+            Head = new Vector3(-12f, -40f, 0f),
             LeftFoot = FrontFoot(),
             RightFoot = BackFoot(),
         };
-        Arms(p, new Vector3(0.13f, -0.48f, 0.07f), new Vector3(0.12f, -0.49f, 0.02f));
+        // Elbows soft, hands off the hips: the wrists a little out and ahead of the shoulders.
+        Arms(p, new Vector3(0.2f, -0.42f, 0.12f), new Vector3(0.2f, -0.43f, 0.04f));
         return p;
     }
 
-    /// <summary>Low over the board, arms forward: building speed, or ready to pop.</summary>
+    /// <summary>
+    /// Deep and low over the board, the way a rider winds up to pop: hips down near the heels'
+    /// height over the knees, chest over the front knee, arms forward and out for balance.
+    /// </summary>
     public static BodyPose Crouch()
     {
         var p = Ride();
-        p.Pelvis = new Vector3(-0.06f, -0.3f, -0.02f);
-        p.PelvisAngles = new Vector3(30f, 90f, 0f);
-        p.Spine = new Vector3(12f, 0f, 0f);
-        p.Chest = new Vector3(8f, -12f, 0f);
-        p.Neck = new Vector3(-14f, -24f, 0f);
-        p.Head = new Vector3(-22f, -36f, 0f);
-        Arms(p, new Vector3(0.12f, -0.36f, 0.28f), new Vector3(0.1f, -0.38f, 0.26f));
+        p.Pelvis = new Vector3(-0.085f, -0.4f, -0.02f);
+        p.PelvisAngles = new Vector3(38f, 90f, 0f);
+        p.Spine = new Vector3(14f, 0f, 0f);
+        p.Chest = new Vector3(10f, -12f, 0f);
+        p.Neck = new Vector3(-20f, -24f, 0f);
+        p.Head = new Vector3(-28f, -36f, 0f);
+        Arms(p, new Vector3(0.2f, -0.3f, 0.3f), new Vector3(0.18f, -0.32f, 0.26f));
         return p;
     }
 
@@ -124,7 +131,7 @@ public static class SkaterPoses
     public static BodyPose PopReady()
     {
         var p = Crouch();
-        p.Pelvis = new Vector3(-0.05f, -0.24f, -0.04f);
+        p.Pelvis = new Vector3(-0.06f, -0.34f, -0.04f);
         p.RightFoot = BackOnTail();
         p.LeftFoot = FrontFoot(0.08f, 80f);
         Arms(p, new Vector3(0.2f, -0.38f, -0.12f), new Vector3(0.2f, -0.38f, -0.12f));
@@ -174,8 +181,8 @@ public static class SkaterPoses
     public static BodyPose Absorb()
     {
         var p = Crouch();
-        p.Pelvis = new Vector3(-0.06f, -0.27f, -0.015f);
-        p.PelvisAngles = new Vector3(24f, 90f, 0f);
+        p.Pelvis = new Vector3(-0.07f, -0.31f, -0.015f);
+        p.PelvisAngles = new Vector3(28f, 90f, 0f);
         Balance(p, 0.36f, -0.32f);
         return p;
     }

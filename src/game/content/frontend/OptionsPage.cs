@@ -1,6 +1,7 @@
 using Curbside.Content.Kit;
 using System.Numerics;
 using Curbside.Platform;
+using Curbside.Story;
 using Curbside.UI;
 
 namespace Curbside.Content.FrontEnd;
@@ -29,7 +30,7 @@ public static class OptionsPage
         GameObject Next(string caption, Action click, params (string text, Color color)[] states)
         {
             var row = RowButton(page.transform, caption, y, click, states);
-            y -= 84f;
+            y -= 76f;
             return row;
         }
         o.haptics = Next("Vibration", () => o.ToggleHaptics(), ("OFF", Off), ("ON", On));
@@ -39,6 +40,8 @@ public static class OptionsPage
         o.antialias = Next("Anti-aliasing", () => o.ToggleAntiAlias(), ("OFF", Off), ("ON", On));
         o.difficulty = Next("Difficulty", () => o.ToggleDifficulty(), ("HARD", new Color(0.8f, 0.3f, 0.28f)), ("EASY", On));
         o.resolution = Next("Resolution", () => o.ToggleResolution(), ("HIGH", On), ("MEDIUM", new Color(0.3f, 0.5f, 0.75f)), ("LOW", Off));
+        // Back to the yard for the controls tutorial; everything earned stays.
+        Next("Replay tutorial", () => TutorialManager.instance?.ReplayTutorial(), ("PLAY", new Color(0.3f, 0.5f, 0.75f))).transform.GetChild(1).GetChild(0).gameObject.SetActive(true);
         return o;
     }
 

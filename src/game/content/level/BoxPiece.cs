@@ -17,6 +17,6 @@ public sealed class BoxPiece : LevelPiece
     protected override void BuildInto(GameObject root)
     {
         var centre = StandingBox(root, Size, Layer);
-        VisualBox(root.transform, "Mesh", centre, Size, MainColor);
+        VisualBox(root.transform, "Mesh", centre, Size, MainColor, texture: LevelTextures.Concrete);
     }
 }

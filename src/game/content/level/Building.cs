@@ -24,7 +24,7 @@ public sealed class Building : LevelPiece
     protected override void BuildInto(GameObject root)
     {
         var centre = StandingBox(root, Size, GameLayers.Wall);
-        VisualBox(root.transform, "Block", centre, Size, MainColor);
+        VisualBox(root.transform, "Block", centre, Size, MainColor, texture: LevelTextures.Concrete);
         VisualBox(root.transform, "Roof", new Vector3(0f, Size.Y + 0.15f, 0f), new Vector3(Size.X + 0.3f, 0.3f, Size.Z + 0.3f), LevelPalette.WallCap, false);
         VisualBox(root.transform, "Base", new Vector3(0f, 0.5f, 0f), new Vector3(Size.X + 0.04f, 1f, Size.Z + 0.04f), MainColor * 0.72f, false);
         if (!Windows) return;

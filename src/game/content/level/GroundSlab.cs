@@ -28,7 +28,7 @@ public sealed class GroundSlab : LevelPiece
             c.size = size;
             c.center = new Vector3(0f, -Thickness * 0.5f, 0f);
         });
-        VisualBox(root.transform, "Slab", new Vector3(0f, -Thickness * 0.5f, 0f), size, MainColor).GetComponent<MeshRenderer>().castShadows = false;
+        VisualBox(root.transform, "Slab", new Vector3(0f, -Thickness * 0.5f, 0f), size, MainColor, texture: LevelTextures.Concrete).GetComponent<MeshRenderer>().castShadows = false;
         if (JointSpacing <= 0f) return;
         const float width = 0.06f, lift = 0.002f;
         for (float x = -Size.X * 0.5f + JointSpacing; x < Size.X * 0.5f - 1e-3f; x += JointSpacing)

@@ -23,7 +23,7 @@ public sealed class Kerb : LevelPiece
     protected override void BuildInto(GameObject root)
     {
         var centre = StandingBox(root, Size, GameLayers.Ground);
-        VisualBox(root.transform, "Mesh", centre, Size, MainColor);
+        VisualBox(root.transform, "Mesh", centre, Size, MainColor, texture: LevelTextures.Concrete);
         if (Painted)
             VisualBox(root.transform, "Paint", new Vector3(0f, Size.Y * 0.5f, -Size.Z * 0.5f - 0.003f), new Vector3(Size.X, Size.Y * 0.98f, 0.006f), LevelPalette.KerbPaint, false);
     }

@@ -22,7 +22,7 @@ public sealed class Ledge : LevelPiece
     protected override void BuildInto(GameObject root)
     {
         var centre = StandingBox(root, Size, GameLayers.Ground);
-        VisualBox(root.transform, "Mesh", centre, Size, MainColor);
+        VisualBox(root.transform, "Mesh", centre, Size, MainColor, texture: LevelTextures.Concrete);
         float x = EdgeSide * Size.X * 0.5f;
         VisualBox(root.transform, "Edge", new Vector3(x - EdgeSide * 0.02f, Size.Y - 0.015f, 0f), new Vector3(0.05f, 0.04f, Size.Z + 0.01f), LevelPalette.Grindable);
         float half = Size.Z * 0.5f;

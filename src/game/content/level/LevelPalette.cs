@@ -19,6 +19,9 @@ public static class LevelPalette
     public static readonly Color Pillar = new(0.7f, 0.68f, 0.66f);
     public static readonly Color Steel = new(0.6f, 0.63f, 0.68f);
 
+    /// <summary>The polished steel pipe on a ramp's lip: brighter than the concrete it caps, so the lip reads from below.</summary>
+    public static readonly Color Coping = new(0.86f, 0.88f, 0.92f);
+
     /// <summary>Every edge a board can grind wears this one warm orange, so a player learns to read it at a glance.</summary>
     public static readonly Color Grindable = new(0.96f, 0.6f, 0.16f);
     public static readonly Color Post = new(0.42f, 0.44f, 0.48f);

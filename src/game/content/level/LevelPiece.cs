@@ -54,10 +54,12 @@ public abstract class LevelPiece : LevelObject
     // ---- helpers the kinds share -------------------------------------------------------------
 
     /// <summary>A visible box as a child, sized by scale so the parent keeps a unit scale.</summary>
-    protected static GameObject VisualBox(Transform parent, string name, Vector3 centre, Vector3 size, Color color, bool shadows = true)
+    protected static GameObject VisualBox(Transform parent, string name, Vector3 centre, Vector3 size, Color color, bool shadows = true, string texture = null)
     {
         var go = ModelParts.Box(parent, name, centre, size, color);
-        go.GetComponent<MeshRenderer>().castShadows = shadows;
+        var r = go.GetComponent<MeshRenderer>();
+        r.castShadows = shadows;
+        r.material.texture = texture;
         return go;
     }
 
@@ -82,12 +84,12 @@ public abstract class LevelPiece : LevelObject
     }
 
     /// <summary>A solid box on an object: a child carrying the box collider on a layer, and its look.</summary>
-    protected static GameObject SolidBox(Transform parent, string name, Vector3 centre, Vector3 size, Color color, int layer)
+    protected static GameObject SolidBox(Transform parent, string name, Vector3 centre, Vector3 size, Color color, int layer, string texture = null)
     {
         var go = new GameObject(name, parent) { Layer = layer };
         go.transform.LocalPosition = centre;
         go.AddComponent<BoxCollider>(c => c.size = size);
-        VisualBox(go.transform, name + " Mesh", Vector3.Zero, size, color);
+        VisualBox(go.transform, name + " Mesh", Vector3.Zero, size, color, texture: texture);
         return go;
     }
 

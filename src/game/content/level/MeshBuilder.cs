@@ -4,9 +4,10 @@ using Curbside.Platform;
 namespace Curbside.Content.Level;
 
 /// <summary>
-/// Collects flat-shaded faces for a piece that is not a box (slopes, quarter pipes), then makes
-/// the mesh that draws them and the triangle list its collider uses. Faces are given with their
-/// corners counter-clockwise seen from the front (outside).
+/// Collects faces for a piece that is not a box (slopes, quarter pipes), then makes the mesh that
+/// draws them and the triangle list its collider uses. Faces are given with their corners
+/// counter-clockwise seen from the front (outside). Faces are flat-shaded unless they are given
+/// the surface's own normals at their corners, as a curve's are, so it shades round, not in bands.
 /// </summary>
 public sealed class MeshBuilder
 {
@@ -27,9 +28,22 @@ public sealed class MeshBuilder
         var n = Vector3.Cross(b - a, c - a);
         if (n.LengthSquared() < 1e-12f) return this;
         n = Vector3.Normalize(n);
+        return Add(a, b, c, n, n, n, color, solid);
+    }
+
+    /// <summary>A four-cornered face shaded smoothly: each corner carries the surface's normal there (unit length, on the front side).</summary>
+    public MeshBuilder SmoothQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 na, Vector3 nb, Vector3 nc, Vector3 nd, Color color, bool solid = true)
+    {
+        if (Vector3.Cross(b - a, c - a).LengthSquared() >= 1e-12f) Add(a, b, c, na, nb, nc, color, solid);
+        if (Vector3.Cross(c - a, d - a).LengthSquared() >= 1e-12f) Add(a, c, d, na, nc, nd, color, solid);
+        return this;
+    }
+
+    MeshBuilder Add(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc, Color color, bool solid)
+    {
         int i = vertices.Count;
         vertices.Add(a); vertices.Add(b); vertices.Add(c);
-        normals.Add(n); normals.Add(n); normals.Add(n);
+        normals.Add(na); normals.Add(nb); normals.Add(nc);
         colors.Add(color); colors.Add(color); colors.Add(color);
         indices.Add(i); indices.Add(i + 1); indices.Add(i + 2);
         if (solid)
@@ -78,14 +92,14 @@ public sealed class MeshBuilder
         return m;
     }
 
-    /// <summary>Shows the faces on an object (white material: the faces carry their colours).</summary>
-    public MeshRenderer Draw(GameObject on, string name)
+    /// <summary>Shows the faces on an object (white material: the faces carry their colours), with a texture if one is named.</summary>
+    public MeshRenderer Draw(GameObject on, string name, string texture = null)
     {
         var mesh = ToMesh(name);
         return on.AddComponent<MeshRenderer>(r =>
         {
             r.mesh = mesh;
-            r.material = new Material(Curbside.Platform.Color.White);
+            r.material = new Material(Curbside.Platform.Color.White) { texture = texture };
         });
     }
 

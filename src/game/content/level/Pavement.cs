@@ -21,7 +21,7 @@ public sealed class Pavement : LevelPiece
     protected override void BuildInto(GameObject root)
     {
         var centre = StandingBox(root, Size, GameLayers.Ground);
-        VisualBox(root.transform, "Slab", centre, Size, MainColor, false);
+        VisualBox(root.transform, "Slab", centre, Size, MainColor, false, LevelTextures.Concrete);
         if (JointSpacing <= 0f) return;
         var mb = new MeshBuilder();
         for (float z = -Size.Z * 0.5f + JointSpacing; z < Size.Z * 0.5f - 1e-3f; z += JointSpacing)

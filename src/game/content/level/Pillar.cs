@@ -23,7 +23,7 @@ public sealed class Pillar : LevelPiece
             c.height = Height + 2f * Radius;
             c.center = new Vector3(0f, Height * 0.5f, 0f);
         });
-        Visual(root.transform, "Shaft", PrimitiveType.Cylinder, new Vector3(0f, Height * 0.5f, 0f), new Vector3(Radius * 2f, Height * 0.5f, Radius * 2f), MainColor);
+        Visual(root.transform, "Shaft", PrimitiveType.Cylinder, new Vector3(0f, Height * 0.5f, 0f), new Vector3(Radius * 2f, Height * 0.5f, Radius * 2f), MainColor).GetComponent<MeshRenderer>().material.texture = LevelTextures.Concrete;
         Visual(root.transform, "Base", PrimitiveType.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(Radius * 2.4f, 0.1f, Radius * 2.4f), MainColor * 0.9f);
     }
 }

@@ -24,10 +24,10 @@ public sealed class PlanterBox : LevelPiece
     {
         var centre = StandingBox(root, Size, GameLayers.Ground);
         float hx = Size.X * 0.5f, hz = Size.Z * 0.5f, h = Size.Y;
-        VisualBox(root.transform, "Rim Left", new Vector3(-hx + Rim * 0.5f, h * 0.5f, 0f), new Vector3(Rim, h, Size.Z), MainColor);
-        VisualBox(root.transform, "Rim Right", new Vector3(hx - Rim * 0.5f, h * 0.5f, 0f), new Vector3(Rim, h, Size.Z), MainColor);
-        VisualBox(root.transform, "Rim Front", new Vector3(0f, h * 0.5f, -hz + Rim * 0.5f), new Vector3(Size.X - 2f * Rim, h, Rim), MainColor);
-        VisualBox(root.transform, "Rim Back", new Vector3(0f, h * 0.5f, hz - Rim * 0.5f), new Vector3(Size.X - 2f * Rim, h, Rim), MainColor);
+        VisualBox(root.transform, "Rim Left", new Vector3(-hx + Rim * 0.5f, h * 0.5f, 0f), new Vector3(Rim, h, Size.Z), MainColor, texture: LevelTextures.Concrete);
+        VisualBox(root.transform, "Rim Right", new Vector3(hx - Rim * 0.5f, h * 0.5f, 0f), new Vector3(Rim, h, Size.Z), MainColor, texture: LevelTextures.Concrete);
+        VisualBox(root.transform, "Rim Front", new Vector3(0f, h * 0.5f, -hz + Rim * 0.5f), new Vector3(Size.X - 2f * Rim, h, Rim), MainColor, texture: LevelTextures.Concrete);
+        VisualBox(root.transform, "Rim Back", new Vector3(0f, h * 0.5f, hz - Rim * 0.5f), new Vector3(Size.X - 2f * Rim, h, Rim), MainColor, texture: LevelTextures.Concrete);
         VisualBox(root.transform, "Soil", new Vector3(0f, h - 0.08f, 0f), new Vector3(Size.X - 2f * Rim, 0.04f, Size.Z - 2f * Rim), LevelPalette.Soil, false);
         for (int i = 0; i < Shrubs; i++)
         {

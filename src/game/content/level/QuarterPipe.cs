@@ -6,7 +6,7 @@ namespace Curbside.Content.Level;
 
 /// <summary>
 /// A quarter pipe: a curve rising along +z from the floor to upright at <see cref="Radius"/>,
-/// then straight up by <see cref="Vertical"/>, with a deck behind and a steel coping on the lip.
+/// then straight up by <see cref="Vertical"/>, with a concrete deck behind and a polished steel coping on the lip.
 /// The curve is a triangle collider. With <see cref="VertVolume"/> a trigger tagged "Vert" fills
 /// the air in front of it.
 /// </summary>
@@ -35,7 +35,7 @@ public sealed class QuarterPipe : LevelPiece
     public float Lip => Radius * MathF.Sin(MaxRadians);
 
     protected override string DefaultName => "Quarter Pipe";
-    protected override Color DefaultColor => LevelPalette.Wood;
+    protected override Color DefaultColor => LevelPalette.Ramp;
 
     protected override void BuildInto(GameObject root)
     {
@@ -49,20 +49,28 @@ public sealed class QuarterPipe : LevelPiece
             float a = MaxRadians * k / Segments;
             return new Vector3(x, r - r * MathF.Cos(a), r * MathF.Sin(a));
         }
+        // The curve's normal points at its centre, up and out toward the rider.
+        Vector3 NormalAt(int k)
+        {
+            float a = MaxRadians * k / Segments;
+            return new Vector3(0f, MathF.Cos(a), -MathF.Sin(a));
+        }
         for (int k = 0; k < Segments + 1; k++)
         {
             var a0 = At(-w, k); var a1 = At(w, k);
             var b0 = At(-w, k + 1); var b1 = At(w, k + 1);
-            mb.Quad(a0, b0, b1, a1, MainColor);
+            // The straight part above the curve is flat.
+            if (k < Segments) mb.SmoothQuad(a0, b0, b1, a1, NormalAt(k), NormalAt(k + 1), NormalAt(k + 1), NormalAt(k), MainColor);
+            else mb.Quad(a0, b0, b1, a1, MainColor);
             // The sides: a fan down to the floor under the curve.
             mb.Quad(new Vector3(w, 0f, a1.Z), a1, b1, new Vector3(w, 0f, b1.Z), side, false);
             mb.Quad(new Vector3(-w, 0f, b0.Z), b0, a0, new Vector3(-w, 0f, a0.Z), side, false);
         }
-        mb.Draw(surface, "Curve");
+        mb.Draw(surface, "Curve", LevelTextures.Concrete);
         mb.Collide(surface);
 
-        SolidBox(root.transform, "Deck", new Vector3(0f, Top * 0.5f, Lip + DeckDepth * 0.5f), new Vector3(Width, Top, DeckDepth), LevelPalette.RampSide, GameLayers.Ground);
-        Visual(root.transform, "Coping", PrimitiveType.Cylinder, new Vector3(0f, Top, Lip), new Vector3(0.08f, w, 0.08f), LevelPalette.Steel, MathX.Euler(0f, 0f, 90f));
+        SolidBox(root.transform, "Deck", new Vector3(0f, Top * 0.5f, Lip + DeckDepth * 0.5f), new Vector3(Width, Top, DeckDepth), LevelPalette.RampSide, GameLayers.Ground, LevelTextures.Concrete);
+        Visual(root.transform, "Coping", PrimitiveType.Cylinder, new Vector3(0f, Top, Lip), new Vector3(0.08f, w, 0.08f), LevelPalette.Coping, MathX.Euler(0f, 0f, 90f));
 
         if (VertVolume)
         {

@@ -40,7 +40,7 @@ public sealed class Slope : LevelPiece
         mb.Triangle(lowR, topR, footR, side);                  // right side
         mb.Triangle(lowL, footL, topL, side);                  // left side
         mb.Quad(footL, footR, topR, topL, side);               // back face
-        mb.Draw(root, Name ?? DefaultName);
+        mb.Draw(root, Name ?? DefaultName, LevelTextures.Concrete);
         mb.Collide(root);
     }
 }

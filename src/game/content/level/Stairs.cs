@@ -31,7 +31,7 @@ public sealed class Stairs : LevelPiece
             float height = Drop + top;
             var centre = new Vector3(0f, top - height * 0.5f, (k + 0.5f) * Run);
             var shade = k % 2 == 0 ? MainColor : MainColor * 0.94f;
-            SolidBox(root.transform, "Step " + (k + 1), centre, new Vector3(Width, height, Run), shade, GameLayers.Ground);
+            SolidBox(root.transform, "Step " + (k + 1), centre, new Vector3(Width, height, Run), shade, GameLayers.Ground, LevelTextures.Concrete);
         }
     }
 }

@@ -33,8 +33,8 @@ public sealed class Street : LevelPiece
                 c.center = new Vector3(0f, -Thickness * 0.5f, 0f);
             });
         // Without a collider it is paint on the floor: a thin sheet that cannot fight the floor's top.
-        if (Solid) VisualBox(root.transform, "Asphalt", new Vector3(0f, -Thickness * 0.5f, 0f), size, MainColor, false);
-        else VisualBox(root.transform, "Asphalt", new Vector3(0f, -0.002f, 0f), new Vector3(Size.X, 0.004f, Size.Y), MainColor, false);
+        if (Solid) VisualBox(root.transform, "Asphalt", new Vector3(0f, -Thickness * 0.5f, 0f), size, MainColor, false, LevelTextures.Concrete);
+        else VisualBox(root.transform, "Asphalt", new Vector3(0f, -0.002f, 0f), new Vector3(Size.X, 0.004f, Size.Y), MainColor, false, LevelTextures.Concrete);
         if (!Lines) return;
         var mb = new MeshBuilder();
         const float lift = 0.004f, dash = 3f, gap = 3f;

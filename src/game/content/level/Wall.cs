@@ -17,7 +17,7 @@ public sealed class Wall : LevelPiece
     protected override void BuildInto(GameObject root)
     {
         var centre = StandingBox(root, Size, GameLayers.Wall);
-        VisualBox(root.transform, "Mesh", centre, Size, MainColor);
+        VisualBox(root.transform, "Mesh", centre, Size, MainColor, texture: LevelTextures.Concrete);
         VisualBox(root.transform, "Cap", new Vector3(0f, Size.Y + 0.03f, 0f), new Vector3(Size.X + 0.04f, 0.06f, Size.Z + 0.06f), LevelPalette.WallCap);
     }
 }

@@ -1,3 +1,5 @@
+using Curbside.AI;
+using Curbside.Content.Character;
 using Curbside.Platform;
 
 namespace Curbside.Content.Levels;
@@ -20,7 +22,15 @@ public static class LevelLibrary
     }
 
     /// <summary>Every kind of entry a level file may hold.</summary>
-    public static LevelKinds Kinds => kinds ??= LevelKinds.FromAssemblies(typeof(LevelLibrary).Assembly);
+    public static LevelKinds Kinds
+    {
+        get
+        {
+            // A level's crews of computer skaters are dressed with the game's own figures.
+            AISkaterCrew.maker ??= AISkaterFactory.Seat;
+            return kinds ??= LevelKinds.FromAssemblies(typeof(LevelLibrary).Assembly);
+        }
+    }
 
     public static string PathOf(string name) => Path.Combine(Folder, name + ".json");
 

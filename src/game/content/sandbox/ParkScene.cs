@@ -42,6 +42,8 @@ public static class ParkScene
             kit.Skater.gameObject.AddComponent<PlayerRespawner>(r => r.respawnPoints = points);
             build.Find(ParkLayout.FadeBoxName)?.AddComponent<TransparencyController>(t => t.fadeOverDistance = true);
             LevelLibrary.Dress(level, kit.Camera);
+            // Last, once the fade box has its behaviour: what still only collides is drawn in chunks.
+            LevelBatching.Merge(build);
         });
     }
 

@@ -95,7 +95,7 @@ public sealed class CharacterPiece : LevelObject
         var go = new GameObject("Finished Board");
         go.transform.LocalPosition = new Vector3(0f, -0.35f, 1.1f);
         go.transform.LocalRotation = MathX.Euler(-70f, 0f, 0f);
-        BoardBuilder.Build(go.transform);
+        BoardBuilder.Build(go.transform, BoardGraphics.Built);
         return go;
     });
 

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Curbside.Platform;
 
-namespace Curbside.AI;
+namespace Curbside.Skater;
 
 /// <summary>
 /// One transform turning over time toward a rotation, eased out as the engine's tweens are. It is
-/// a value kept in a field rather than a tween, so a computer skater's landings, pivots, stumbles
-/// and looks start their turns without allocating anything.
+/// a value kept in a field rather than a tween, so a skater's landings, pivots, stumbles and looks
+/// start their turns without allocating anything.
 /// </summary>
-public struct AITurn
+public struct SkaterTurn
 {
     Transform target;
     bool local;

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Curbside.Content.Character;
+using Curbside.Content.Level;
+using Curbside.Platform;
+using Curbside.Progress;
+using Curbside.Skater;
+using Xunit;
+
+namespace Curbside.Tests.Game;
+
+/// <summary>How the skater, the board and the ramps look: bent knees, a deep charge, a printed deck, a round curve.</summary>
+public class ContentLooksTests
+{
+    /// <summary>Degrees the knee bends away from a straight leg (0 straight).</summary>
+    static float KneeBend(SkaterModel m, bool left)
+    {
+        var hip = m[left ? SkaterJoint.LeftUpperLeg : SkaterJoint.RightUpperLeg].Position;
+        var knee = m[left ? SkaterJoint.LeftLowerLeg : SkaterJoint.RightLowerLeg].Position;
+        var ankle = m[left ? SkaterJoint.LeftFoot : SkaterJoint.RightFoot].Position;
+        var thigh = Vector3.Normalize(knee - hip);
+        var shin = Vector3.Normalize(ankle - knee);
+        return MathF.Acos(Math.Clamp(Vector3.Dot(thigh, shin), -1f, 1f)) * MathX.Rad2Deg;
+    }
+
+    static float HipHeight(SkaterModel m) => ContentFixture.InStance(m, SkaterJoint.Hips).Y;
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, 2)]
+    [InlineData(2, 1)]
+    [InlineData(2, 2)]
+    public void RidersRollOnBentKneesAndChargeTheOllieDeepInACrouch(int gender, int stance)
+    {
+        using var g = new GameHost();
+        var ride = ContentFixture.Posed(gender, stance, SkaterState.Ride, 0f);
+        float rideHips = HipHeight(ride);
+        float rideKnees = MathF.Min(KneeBend(ride, true), KneeBend(ride, false));
+        var crouch = ContentFixture.Posed(gender, stance, SkaterState.Crouch, 0f);
+        float crouchHips = HipHeight(crouch);
+        float crouchKnees = MathF.Min(KneeBend(crouch, true), KneeBend(crouch, false));
+        float standingHips = BoardShape.DeckTop + ride.Build.StandingHipHeight;
+
+        // Rolling is never stiff-legged: both knees soft and the hips well below standing height.
+        Assert.InRange(rideKnees, 40f, 100f);
+        Assert.True(standingHips - rideHips > 0.15f, $"riding hips only {standingHips - rideHips:0.00} m below standing");
+        // The charge reads at a glance: a much lower body and deeply bent knees, not a nod.
+        Assert.InRange(crouchKnees, 85f, 150f);
+        Assert.True(rideHips - crouchHips > 0.15f, $"the crouch is only {rideHips - crouchHips:0.00} m below the ride");
+    }
+
+    [Fact]
+    public void ThePlayersBoardShowsTheStarterPictureUntilTheBoardIsBuiltAndOthersRideTheCrews()
+    {
+        using var g = new GameHost();
+        var s = ContentFixture.Skater(g, 1, 1, 0.1f);
+        MeshRenderer Deck(SkaterModel m) => m.Board.transform.GetChild(0).GetComponent<MeshRenderer>();
+        Assert.All(s.Models, m => Assert.Equal(BoardGraphics.Starter, Deck(m).material.texture));
+        SaveManager.data.buildSkateFinished = true;
+        s.Character.LoadSkateTexture();
+        Assert.Equal(BoardGraphics.Built, Deck(s.Models[0]).material.texture);
+
+        var other = ContentFixture.Posed(2, 1, SkaterState.Ride, 0f);
+        Assert.Equal(BoardGraphics.Crew, Deck(other).material.texture);
+        // Every picture the game names is one it can paint, a deck's shape, its colour carried by the picture alone.
+        foreach (var name in new[] { BoardGraphics.Starter, BoardGraphics.Built, BoardGraphics.Crew })
+        {
+            Assert.True(GeneratedTextures.TryGet(name, out var image), name);
+            Assert.Equal((BoardGraphics.Width, BoardGraphics.Height), (image.Width, image.Height));
+        }
+        Assert.Equal(Color.White, Deck(other).material.color);
+    }
+
+    [Theory]
+    [InlineData(90f, 0.3f)]
+    [InlineData(76f, 0f)]
+    public void AQuarterPipesCurveShadesRoundWithNormalsPointingAtItsCentre(float maxAngle, float vertical)
+    {
+        using var g = new GameHost();
+        var piece = new QuarterPipe { Radius = 2.5f, Width = 4f, Vertical = vertical, MaxAngle = maxAngle, Segments = 12 };
+        var root = piece.Build();
+        var mesh = root.transform.Find("Curve").gameObject.GetComponent<MeshRenderer>().mesh;
+        var v = mesh.Vertices;
+        var n = mesh.Normals;
+        float curveTop = piece.Radius - piece.Radius * MathF.Cos(maxAngle * MathX.Deg2Rad);
+        int checkedOnCurve = 0;
+        for (int i = 0; i < v.Length; i++)
+        {
+            // The riding surface: not the flat sides (normals along x), not the straight part above the curve.
+            if (MathF.Abs(n[i].X) > 0.5f || v[i].Y > curveTop + 1e-3f) continue;
+            var towardCentre = Vector3.Normalize(new Vector3(0f, piece.Radius, 0f) - new Vector3(0f, v[i].Y, v[i].Z));
+            Assert.True(Vector3.Dot(n[i], towardCentre) > 0.9995f, $"normal {n[i]} at {v[i]} is off the curve's {towardCentre}");
+            checkedOnCurve++;
+        }
+        // Both edges of every band: corners of neighbouring bands share one normal, so no band shows.
+        Assert.True(checkedOnCurve >= 12 * 6, $"only {checkedOnCurve} curve corners");
+    }
+
+    [Fact]
+    public void LevelSurfacesWearTheConcreteAndTheCopingStandsOutFromTheRamp()
+    {
+        using var g = new GameHost();
+        var root = new QuarterPipe().Build();
+        Assert.Equal(LevelTextures.Concrete, root.transform.Find("Curve").gameObject.GetComponent<MeshRenderer>().material.texture);
+        var coping = root.transform.Find("Coping").gameObject.GetComponent<MeshRenderer>().material;
+        Assert.Null(coping.texture);
+        float Brightness(Color c) => (c.R + c.G + c.B) / 3f;
+        Assert.True(Brightness(coping.color) - Brightness(LevelPalette.Ramp) > 0.15f, "the coping melts into the ramp");
+        var slab = new GroundSlab { JointSpacing = 0f }.Build();
+        Assert.Equal(LevelTextures.Concrete, slab.GetComponentInChildren<MeshRenderer>().material.texture);
+
+        // The picture tints the colours it lies on without darkening them much.
+        Assert.True(GeneratedTextures.TryGet(LevelTextures.Concrete, out var image));
+        double sum = 0;
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+                sum += image.Get(x, y).R;
+        Assert.InRange(sum / (image.Width * image.Height), 0.88, 0.98);
+    }
+}
