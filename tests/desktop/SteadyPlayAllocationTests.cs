@@ -116,9 +116,10 @@ public class SteadyPlayAllocationTests
         // Grinds, wall rides, jumps and flips, but no falls: those are measured on their own.
         foreach (var f in Component.FindObjectsOfType<AIFallManager>()) f.canCrash = false;
         r.Seconds(12f);
-        // One long stretch rather than the least of short ones: the run's records (the sounds
-        // played, the frame times) must have room for it, not just for some of it.
-        Assert.Equal(0, AllocationProbe.Bytes(() => r.Seconds(16f), warmupRounds: 0, rounds: 1));
+        // Long stretches rather than short ones: the run's records (the sounds played, the frame
+        // times) must have room for all of each, not just for some of it; the least of two, so a
+        // method the runtime happens to compile again in one is not the game's.
+        Assert.Equal(0, AllocationProbe.Bytes(() => r.Seconds(16f), warmupRounds: 0, rounds: 2));
     }
 
     [Fact]

@@ -21,11 +21,11 @@ public class MissionsLessonTests
         public UIManager Ui => UIManager.instance;
         public MissionData Board;
 
-        public Session(bool upgradesDone)
+        public Session(bool upgradesDone, bool followedChatGroup = true)
         {
             SaveManager.data = new GameData { gender = 1, stance = 1, controlsTutorialFinished = true, upgradesTutorialFinished = upgradesDone };
             // The player who follows the chat-group link is not shown the invitation again.
-            Settings.SetInt(DiscordPanel.DiscordKey, 1);
+            if (followedChatGroup) Settings.SetInt(DiscordPanel.DiscordKey, 1);
             foreach (var e in SceneCatalog.All) G.Host.Register(e.Index, e.Name, e.Build);
             G.Host.LoadScene(SceneCatalog.All.First(e => e.Name == StorySandbox.SceneName).Index);
             G.Host.RunSeconds(0.5f);
@@ -130,6 +130,24 @@ public class MissionsLessonTests
         Assert.Equal(-1, s.Shown);
         s.Ui.ClosePauseMenu(true);
         Assert.True(PlayerController.instance.HasControl());
+    }
+
+    [Fact]
+    public void TheLessonWaitsForTheChatGroupInvitationWhichTheKeysAnswer()
+    {
+        using var s = new Session(upgradesDone: false, followedChatGroup: false);
+        s.BuildTheBoard();
+        Assert.True(DiscordPanel.panelObj.ActiveSelf, "the invitation follows Chris's closing lines");
+        Assert.False(SaveManager.data.isDoingMissionsTutorial);
+        // Escape (or the pad's Back) says "not now", as the panel's own button does.
+        Input.Feed.SetKey(Key.Escape, true);
+        s.G.Step();
+        Input.Feed.SetKey(Key.Escape, false);
+        s.G.Step();
+        Assert.False(DiscordPanel.panelObj.ActiveSelf);
+        Assert.False(s.Ui.IsPauseMenuOpen, "the same press does not open the menu too");
+        Assert.True(s.G.Host.RunUntil(() => SaveManager.data.isDoingMissionsTutorial, 120), "the lesson follows once the invitation is answered");
+        Assert.Equal(0, s.Shown);
     }
 
     [Fact]

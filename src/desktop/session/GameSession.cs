@@ -104,14 +104,15 @@ public sealed class GameSession : IDisposable
         SimMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         Frames++;
         Timeline.Sample(Engine.Clock.GameTime);
-        CountRecordBytes(before);
+        CountAsRecord(before);
     }
 
     /// <summary>
-    /// Bytes the run's own records (frame times, the timeline) took as they outgrew their room:
-    /// counted apart from the game's, so the game's figure says what a player's frame costs.
+    /// Counts what the thread allocated since <paramref name="before"/> as the run's own records
+    /// (frame times, the timeline, screenshots taken), apart from the game's bytes, so the game's
+    /// figure says what a player's frame costs.
     /// </summary>
-    void CountRecordBytes(long before)
+    public void CountAsRecord(long before)
     {
         if (allocStart >= 0) recordBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
@@ -123,7 +124,7 @@ public sealed class GameSession : IDisposable
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         UiMs.Add(ms);
-        CountRecordBytes(before);
+        CountAsRecord(before);
     }
 
     /// <summary>Frames before the allocation count starts: loading and first-use caches settle by then.</summary>
@@ -147,7 +148,7 @@ public sealed class GameSession : IDisposable
         FrameMs.Add(Math.Max(0, spent) * 1000.0 / Stopwatch.Frequency);
         FrontEnd.Frame(Math.Max(0, spent) * 1000.0 / Stopwatch.Frequency);
         if (excludedTicks > 0) ScreenshotMs.Add(excludedTicks * 1000.0 / Stopwatch.Frequency);
-        CountRecordBytes(before);
+        CountAsRecord(before);
         if (Frames == SettleFrames)
         {
             allocStart = GC.GetAllocatedBytesForCurrentThread();

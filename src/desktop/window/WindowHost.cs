@@ -147,6 +147,7 @@ public sealed class WindowHost : IScriptHost
             long renderStart = Stopwatch.GetTimestamp();
             renderer.Render(RenderWorld.Of(engine), Screen.Width, Screen.Height, Screen.RenderWidth, Screen.RenderHeight);
             // The draw calls are issued by now; waiting for the picture itself would time the GPU, not us.
+            long recordStart = GC.GetAllocatedBytesForCurrentThread();
             renderStats.RenderMs.Add(Stopwatch.GetElapsedTime(renderStart).TotalMilliseconds);
             renderStats.DrawCalls.Add(renderer.DrawCalls);
             renderStats.Culled.Add(renderer.Culled);
@@ -155,10 +156,12 @@ public sealed class WindowHost : IScriptHost
             renderStats.ShadowTriangles.Add(renderer.ShadowTriangles);
             renderStats.ShadowDrawCalls.Add(renderer.ShadowDrawCalls);
             renderStats.StillShadowRedraws = renderer.StillShadowRedraws;
+            session.CountAsRecord(recordStart);
             long paintStart = Stopwatch.GetTimestamp();
             painter.Paint(engine);
             session.AddUiTime(Stopwatch.GetElapsedTime(paintStart).TotalMilliseconds);
             long shotStart = Stopwatch.GetTimestamp();
+            long shotBytes = GC.GetAllocatedBytesForCurrentThread();
             bool shooting = screenshots.Count > 0;
             foreach (var path in screenshots) Shoot(path);
             screenshots.Clear();
@@ -168,6 +171,7 @@ public sealed class WindowHost : IScriptHost
                 shotTaken = shooting = true;
             }
             long shotTicks = shooting ? Stopwatch.GetTimestamp() - shotStart : 0;
+            if (shooting) session.CountAsRecord(shotBytes);
             Raylib.EndDrawing();
             if (renderStats.FirstFrameSeconds == 0)
                 renderStats.FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;

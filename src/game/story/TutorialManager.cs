@@ -79,6 +79,9 @@ public partial class TutorialManager : TutorialGate
     Transform holdOrientation;
     float holdUntil;
     bool holdDuringLesson;
+    // Between the fade to a step's start point and the step's line: the step's own rules wait,
+    // or the rings would be laid out ahead of where the skater was before the move.
+    bool movingToStart;
     Tween panelPunch;
 
     protected override void Awake()
@@ -146,6 +149,7 @@ public partial class TutorialManager : TutorialGate
         {
             // Left in the middle of the grind lesson: its clock must not stay stopped.
             StopAllCoroutines();
+            movingToStart = false;
             Time.TimeScale = 1f;
             holdDuringLesson = false;
             holdOrientation = null;
@@ -188,6 +192,7 @@ public partial class TutorialManager : TutorialGate
             return;
         }
         StopAllCoroutines();
+        movingToStart = false;
         ShowProgress(true, 0f);
         currentStepIndex = -1;
         foreach (var s in tutorialSteps) s.achievedCount = 0;
@@ -260,7 +265,11 @@ public partial class TutorialManager : TutorialGate
 
     void SetLine(string text)
     {
-        if (descriptionText != null) descriptionText.Text = text;
+        if (descriptionText == null) return;
+        // A new line starts hidden: the reveal picks it up on its next frame, and until then the
+        // lesson must not take the line left fully shown by the last one as read.
+        if (descriptionText.Text != text && descriptionText.GetComponent<UI.TeletypeText>() != null) descriptionText.MaxVisibleCharacters = 0;
+        descriptionText.Text = text;
     }
 
     void ResetLine()
@@ -360,7 +369,7 @@ public partial class TutorialManager : TutorialGate
         if (holdOrientation != null && player != null && (holdDuringLesson || Time.GameTime < holdUntil)) Face(player, holdOrientation.Rotation);
         else holdOrientation = null;
 
-        if (!d.isDoingControlsTutorial || waitingNextStep || Step == null) return;
+        if (!d.isDoingControlsTutorial || waitingNextStep || movingToStart || Step == null) return;
         switch (currentStepIndex)
         {
             case 1:
@@ -412,6 +421,7 @@ public partial class TutorialManager : TutorialGate
 
     IEnumerator RespawnToStartPoint(TutorialStep step)
     {
+        movingToStart = true;
         var cam = PlayerCamera.instance;
         if (cam != null) cam.hasControl = false;
         yield return ScreenFader.FadeIn(0.5f);
@@ -475,6 +485,7 @@ public partial class TutorialManager : TutorialGate
 
     void ContinueAfterRespawn(TutorialStep step)
     {
+        movingToStart = false;
         step.hintObject?.SetActive(true);
         ShowLine(step);
         Panel?.gameObject.SetActive(true);
@@ -823,6 +834,7 @@ public partial class TutorialManager : TutorialGate
         if (D is { isDoingGrindAutoTutorial: true } || holdDuringLesson) Time.TimeScale = 1f;
         holdOrientation = null;
         holdDuringLesson = false;
+        movingToStart = false;
         TutorialRingsController.triggeredRingCount = 0;
         ShowProgress(false, 0f);
         if (ringCountText != null)

@@ -10,7 +10,7 @@ namespace Curbside.UI;
 /// respawn and each closing of the pause menu, until the player follows the link. The link is a
 /// setting; only a plain https address is ever handed to the browser.
 /// </summary>
-public class DiscordPanel : Behaviour
+public class DiscordPanel : Behaviour, UIManager.IModal
 {
     /// <summary>Settings key (int): 1 once the player has followed the invitation.</summary>
     public const string DiscordKey = "Discord";
@@ -48,11 +48,14 @@ public class DiscordPanel : Behaviour
         GameManager.OnRespawn += ShowPanel;
         // Closing the pause menu by the player offers it too.
         UIManager.DiscordPanelHook = ShowPanel;
+        // The keys and the pad answer it too: Enter picks its first button, Back says "not now".
+        if (!UIManager.modals.Contains(this)) UIManager.modals.Add(this);
     }
 
     protected override void OnDestroy()
     {
         GameManager.OnRespawn -= ShowPanel;
+        UIManager.modals.Remove(this);
         if (UIManager.DiscordPanelHook == ShowPanel) UIManager.DiscordPanelHook = null;
         if (panelObj != null && panelObj.transform.Parent == transform) panelObj = null;
     }
@@ -95,6 +98,17 @@ public class DiscordPanel : Behaviour
             Settings.Save();
         }
         HidePanel();
+    }
+
+    Transform UIManager.IModal.ModalRoot => panelObj != null && !panelObj.IsDestroyed && panelObj.ActiveInHierarchy ? panelObj.transform : null;
+
+    Button UIManager.IModal.DefaultButton => panelObj != null ? panelObj.GetComponentInChildren<Button>() : null;
+
+    bool UIManager.IModal.Back()
+    {
+        if (panelObj == null || !panelObj.ActiveSelf) return false;
+        HidePanel();
+        return true;
     }
 
     public void HidePanel()

@@ -37,7 +37,7 @@ internal sealed class ContactTracker : INarrowPhaseFilter
     }
 
     readonly Dictionary<long, Touch> touching = new(64);
-    readonly List<long> scratchKeys = new();
+    readonly List<long> scratchKeys = new(16);
     Event[] events = new Event[16];
     int eventCount;
     readonly Collision report = new();

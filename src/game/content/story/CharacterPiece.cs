@@ -96,6 +96,8 @@ public sealed class CharacterPiece : LevelObject
         go.transform.LocalPosition = new Vector3(0f, -0.35f, 1.1f);
         go.transform.LocalRotation = MathX.Euler(-70f, 0f, 0f);
         BoardBuilder.Build(go.transform, BoardGraphics.Built);
+        // Held up in front of the camera for a moment, then gone: the board rides on under the skater.
+        go.AddComponent<Curbside.Skater.Destroyer>(d => d.delay = 3.5f);
         return go;
     });
 

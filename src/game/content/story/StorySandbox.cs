@@ -56,9 +56,57 @@ public static class StorySandbox
     }
 }
 
-/// <summary>The story sandbox starts where the story does: the tutorial done.</summary>
+/// <summary>
+/// The story sandbox starts where the story does: the tutorial done. Its keys put the skater where
+/// a long ride would: F2 in front of DJ, F3 in front of the next crate still out, F4 in front of
+/// Kate with the board built and level five reached, so she has her missions to give.
+/// </summary>
 public class StorySandboxRules : Behaviour
 {
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.F2)) FaceCharacter(StorySandbox.DJAt, 90f);
+        if (Input.GetKeyDown(Key.F3))
+        {
+            var crates = GameObject.Find(Curbside.Story.DialogueTrigger_NPC_DJ.CratesName);
+            for (int i = 0; crates != null && i < crates.transform.ChildCount; i++)
+            {
+                var crate = crates.transform.GetChild(i);
+                if (!crate.gameObject.ActiveSelf || crate.GetComponentInChildren<Collider>() is not { enabled: true }) continue;
+                Stand(crate.Position - new Vector3(0f, 0f, 4f), 0f);
+                break;
+            }
+        }
+        if (Input.GetKeyDown(Key.F4) && SaveManager.data is { } d)
+        {
+            d.buildSkateFinished = true;
+            if (d.playerLevel < 5) d.playerLevel = 5;
+            FaceCharacter(StorySandbox.KateAt, -90f);
+        }
+    }
+
+    // Four metres in front of a character and a little to one side, facing back at them, so the
+    // camera behind the skater sees the character beside it.
+    static void FaceCharacter(Vector3 character, float characterYaw)
+    {
+        var turn = MathX.Euler(0f, characterYaw, 0f);
+        Stand(character + Vector3.Transform(Vector3.UnitZ, turn) * 4f + Vector3.Transform(Vector3.UnitX, turn) * 1.3f, characterYaw + 180f);
+    }
+
+    static void Stand(Vector3 ground, float yaw)
+    {
+        var player = Curbside.Skater.PlayerController.instance;
+        if (player == null || player.playerRb == null) return;
+        var turn = MathX.Euler(0f, yaw, 0f);
+        var at = ground + new Vector3(0f, 0.2f, 0f);
+        player.playerRb.position = at;
+        player.playerRb.rotation = turn;
+        player.playerRb.velocity = Vector3.Zero;
+        player.transform.SetPositionAndRotation(at, turn);
+        Curbside.Skater.PlayerCamera.instance?.ResetTransform();
+        Journal.Write("sandbox", $"stand at {at.X:0.0} {at.Z:0.0}");
+    }
+
     protected override void Awake()
     {
         var d = SaveManager.data;
