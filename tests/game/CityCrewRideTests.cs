@@ -55,6 +55,8 @@ public class CityCrewRideTests
             if (watch.longestStill > 3f) wrong.Add($"{r.name} stood still for {watch.longestStill:0.0} s");
             if (r.aIFallManager.crashes > 0) wrong.Add($"{r.name} crashed {r.aIFallManager.crashes} times");
             if (travelled[r] < 400f) wrong.Add($"{r.name} rode only {travelled[r]:0} m in a minute");
+            // What the run report gives as ridden agrees with what was measured here.
+            if (MathF.Abs(watch.ridden - travelled[r]) > 0.1f * travelled[r]) wrong.Add($"{r.name} reports {watch.ridden:0} m ridden, {travelled[r]:0} m measured");
         }
         Assert.True(wrong.Count == 0, string.Join("\n", wrong.Distinct().Take(20)));
         if (barrierUp) Assert.Empty(changedArea.Select(r => r.name));

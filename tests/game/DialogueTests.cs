@@ -42,6 +42,24 @@ public class DialogueTests
     }
 
     [Fact]
+    public void LeavingOneCharactersVolumeWhileInAnothersKeepsTheOtherToTalkTo()
+    {
+        using var r = new Rig();
+        var chris = new GameObject("Chris Zone").AddComponent<DialogueTrigger_NPC_Chris>();
+        var kate = new GameObject("Kate Zone").AddComponent<DialogueTrigger_NPC_Kate>();
+        r.Manager.DialogueTriggerEntered(chris);
+        // Put from Chris straight into Kate's volume: hers reports the entry before his the exit.
+        r.Manager.DialogueTriggerEntered(kate);
+        r.Manager.DialogueInteractionActivated();
+        r.Manager.DialogueTriggerExited(chris);
+        Assert.Same(kate, r.Manager.currentDialogueTrigger);
+        Assert.True(r.Shown(r.Manager.talkButton));
+        r.Manager.DialogueTriggerExited(kate);
+        Assert.Null(r.Manager.currentDialogueTrigger);
+        Assert.False(r.Shown(r.Manager.talkButton));
+    }
+
+    [Fact]
     public void OnePageOffersAcceptAtOnceAndIgnoreOnlyWithACancelAnswer()
     {
         using var r = new Rig();

@@ -72,8 +72,15 @@ public class MainQuestTests
         s.Place(StorySandbox.ChrisStart, 0f);
         Assert.True(s.Talk.isActive, "Chris should talk as soon as the player faces him");
         Assert.Equal("Chris", s.Talk.dialogueName.Text);
+        // The camera stands off to one side while they talk: both in view, neither hiding the other.
+        var eye = Camera.main.transform;
+        float Bearing(Vector3 p) { var d = p - eye.Position; return MathX.Angle(new Vector3(d.X, 0f, d.Z), new Vector3(eye.Forward.X, 0f, eye.Forward.Z)); }
+        var chrisAt = GameObject.Find("ChrisNPC").transform.Position;
+        Assert.InRange(Bearing(chrisAt), 4f, 30f);
+        Assert.InRange(Bearing(s.C.playerRb.position), 4f, 30f);
         var first = s.ReadAndAccept();
         Assert.Equal(StoryCast.ChrisFirst.Length, first.Count);
+        Assert.True(PlayerCamera.instance.hasControl, "the camera follows the skater again");
         Assert.NotNull(s.Quest);
         Assert.Equal("Chris", s.Quest.missionGiverName);
         Assert.True(dj.ActiveSelf);

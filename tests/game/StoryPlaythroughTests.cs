@@ -230,6 +230,8 @@ public class StoryPlaythroughTests
         p.Run(2.5f);
         var cam = Camera.main.transform;
         Assert.DoesNotContain(Enumerable.Range(0, cam.ChildCount), i => cam.GetChild(i).gameObject.Name == "Finished Board");
+        // So do the parts shown as each crate gave them up.
+        Assert.DoesNotContain(Enumerable.Range(0, cam.ChildCount), i => cam.GetChild(i).gameObject.Name.EndsWith(" Part", StringComparison.Ordinal));
         var character = Component.FindObjectOfType<PlayerCharacter>();
         var deck = PlayerAnimations.instance.board.transform.GetChild(0).GetComponent<MeshRenderer>();
         Assert.Same(character.completeSkateTexture, deck.material.texture);

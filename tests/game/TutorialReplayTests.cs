@@ -185,6 +185,30 @@ public class TutorialReplayTests
     }
 
     [Fact]
+    public void QuittingDuringChrisFirstTalkFindsHimWaitingWithTheArrowOnHimAtTheNextStart()
+    {
+        // The tutorial was finished and saved, Chris had started talking, the player quit before accepting.
+        var left = new GameData { gender = 1, stance = 1, controlsTutorialFinished = true };
+        left.activeMissions.Add(new MissionData { missionType = MissionData.MissionType.completeTutorial, description = "Complete Tutorial", achievedCount = 1, isComplete = true });
+        using var g = Boot(left, CityLevelScene.BuildIndex);
+        g.Host.RunSeconds(1f);
+        var chris = Component.FindObjectsOfType<DialogueTrigger_NPC_Chris>(includeInactive: true).Single();
+        Assert.True(chris.transform.Parent.gameObject.ActiveInHierarchy, "Chris is out in the city");
+        Assert.True(PlayerDirection.instance.IsShowing, "the arrow shows the way to him");
+        Assert.Same(chris.transform, PlayerDirection.instance.currentDirection);
+        // Facing him, his first talk opens again from its first page.
+        var at = chris.transform.Parent.Position;
+        var player = PlayerController.instance;
+        var spot = GameObject.Find(TutorialManager.ChrisStartPointName).transform;
+        player.playerRb.position = spot.Position;
+        player.playerRb.rotation = spot.Rotation;
+        player.transform.SetPositionAndRotation(spot.Position, spot.Rotation);
+        Assert.True(g.Host.RunUntil(() => DialogueManager.instance.isActive, 300), $"no talk at {spot.Position}, Chris at {at}");
+        Assert.Equal("Chris", DialogueManager.instance.dialogueName.Text);
+        Assert.False(PlayerDirection.instance.IsShowing, "the arrow goes once he talks");
+    }
+
+    [Fact]
     public void QuittingInTheGrindLessonStartsTheYardAgainAtTheFirstStepWithTheChoicesKept()
     {
         using var g = new GameHost();

@@ -9,7 +9,8 @@ namespace Curbside.Desktop;
 /// <summary>
 /// The computer skaters at the end of a run, one entry each: where and how fast, which path and
 /// how far along it, what it is doing, and the counts a run is judged by (laps, grinds, wall
-/// rides, crashes, respawns, the longest time spent nearly still while nothing told it to stop).
+/// rides, crashes, respawns, the longest time spent nearly still while nothing told it to stop, the
+/// metres ridden).
 /// </summary>
 public sealed class AiReportSection : IReportSection
 {
@@ -49,6 +50,7 @@ public sealed class AiReportSection : IReportSection
             w.WriteNumber("crashes", c.fallManager != null ? c.fallManager.crashes : 0);
             w.WriteNumber("respawns", respawner != null ? respawner.respawns : 0);
             w.WriteNumber("longestStill", Round(watch != null ? watch.longestStill : 0f));
+            w.WriteNumber("ridden", MathF.Round(watch != null ? watch.ridden : 0f, 1));
             w.WriteEndObject();
         }
         w.WriteEndArray();

@@ -76,6 +76,7 @@ public class DialogueManager : Behaviour
     {
         talkButton?.SetActive(false);
         currentDialogueTrigger = null;
+        framing = false;
         isActive = false;
         if (buildIndex < 3) return;
         joystick = FindObjectOfType<TouchControlManager>(includeInactive: true);
@@ -103,6 +104,7 @@ public class DialogueManager : Behaviour
         {
             var root = player.animator != null ? player.animator.transform : player.transform;
             root.TweenLookAt(currentDialogueTrigger.transform.Position, 0.3f, verticalAxisOnly: true);
+            FrameConversation(player.transform.Position, currentDialogueTrigger.transform.Position);
         }
 
         if (joystick != null) joystick.controlsEnabled = false;
@@ -191,8 +193,45 @@ public class DialogueManager : Behaviour
 
     public void IgnoreDialogue() => Close(DialogueCancelCallback);
 
+    bool framing;
+
+    /// <summary>
+    /// The follow camera looks over the skater's shoulder, straight at whoever it faces, so the
+    /// skater would hide them: while they talk, the camera stands off to one side and sees both.
+    /// </summary>
+    void FrameConversation(System.Numerics.Vector3 skater, System.Numerics.Vector3 character)
+    {
+        var cam = PlayerCamera.instance;
+        if (cam == null || cam.IsDestroyed || cam.rig == null) return;
+        var across = character - skater;
+        across.Y = 0f;
+        float apart = across.Length();
+        if (apart < 0.5f) return;
+        across /= apart;
+        var side = System.Numerics.Vector3.Cross(System.Numerics.Vector3.UnitY, across);
+        var middle = (skater + character) * 0.5f;
+        var at = middle + side * MathF.Max(4.5f, apart * 1.3f) + new System.Numerics.Vector3(0f, 1.7f, 0f);
+        var look = middle + new System.Numerics.Vector3(0f, 0.9f, 0f);
+        cam.hasControl = false;
+        cam.rig.Position = at;
+        cam.rig.Rotation = MathX.LookRotation(look - at, System.Numerics.Vector3.UnitY);
+        if (cam.mainCamHolder != null) cam.mainCamHolder.SetLocalPositionAndRotation(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        framing = true;
+    }
+
+    void EndFraming()
+    {
+        if (!framing) return;
+        framing = false;
+        var cam = PlayerCamera.instance;
+        if (cam == null || cam.IsDestroyed) return;
+        cam.hasControl = true;
+        cam.ResetTransform();
+    }
+
     void Close(Action callback)
     {
+        EndFraming();
         var d = D;
         if (d == null || !(d.isDoingControlsTutorial || d.isDoingMissionsTutorial || d.isDoingGrindTutorial)) ScreenHooks.showPlayMenu?.Invoke(true);
         dialoguePanel?.SetActive(false);
@@ -228,6 +267,17 @@ public class DialogueManager : Behaviour
     {
         currentDialogueTrigger = null;
         talkButton?.SetActive(false);
+    }
+
+    /// <summary>
+    /// The player left <paramref name="trigger"/>'s volume. When they are already in another
+    /// character's (volumes side by side, a placement from one to the other, where the new volume
+    /// may report first), that character stays the one to talk to.
+    /// </summary>
+    public void DialogueTriggerExited(DialogueTrigger trigger)
+    {
+        if (trigger != null && currentDialogueTrigger != null && currentDialogueTrigger != trigger && !currentDialogueTrigger.IsDestroyed) return;
+        DialogueTriggerExited();
     }
 
     public void DialogueInteractionActivated() => talkButton?.SetActive(true);

@@ -160,7 +160,16 @@ public class DialogueTrigger : Behaviour
     /// <summary>Opens this trigger's talk with the given pages and answers, as every character does.</summary>
     protected void Open(string[] pages, Action accept, Action cancel = null)
     {
+        TalkingToMe();
         DialogueManager.instance?.ShowDialogue(avatarSprite, characterName, pages, accept, cancel);
+    }
+
+    // Whoever opens a talk is the one talked to, even when it opens before the volume has reported
+    // the player (a placement straight into it).
+    void TalkingToMe()
+    {
+        var manager = DialogueManager.instance;
+        if (manager != null) manager.currentDialogueTrigger = this;
     }
 
     /// <summary>The start of every character's own talk: off the arrow, marker hidden.</summary>
@@ -209,7 +218,7 @@ public class DialogueTrigger : Behaviour
     protected override void OnTriggerExit(Collider other)
     {
         if (!other.CompareTag("Player")) return;
-        DialogueManager.instance?.DialogueTriggerExited();
+        DialogueManager.instance?.DialogueTriggerExited(this);
         var player = PlayerController.instance;
         // A respawn or a scripted placement moves the body out for a moment: not a real exit.
         if (player != null && Time.GameTime - player.kinematicChangeTime < 1f) return;
@@ -293,6 +302,7 @@ public class DialogueTrigger : Behaviour
     public virtual void ShowDialogue()
     {
         triggeredIndicator?.SetActive(false);
+        TalkingToMe();
         DialogueManager.instance?.ShowDialogue(avatarSprite, characterName, dialogueText, DialogueAcceptedCallback, DialogueCancelledCallback);
         npcController?.PlayerStartedDialogue();
     }

@@ -20,7 +20,13 @@ public class DialogueTrigger_NPC_Chris : DialogueTrigger
     public Prefab completeSkate;
     public bool finishedTalking;
 
-    protected override void OnEnable() => GameManager.OnMissionSubRequirementAdded += OnStepAdded;
+    protected override void OnEnable()
+    {
+        GameManager.OnMissionSubRequirementAdded += OnStepAdded;
+        // A player whose first talk with him was left half-read comes back anywhere in the city:
+        // the arrow shows the way to him.
+        if (D is { controlsTutorialFinished: true } && !HoldsMainQuest) StartCoroutine(DirectPlayerToMe());
+    }
 
     protected override void OnDisable() => GameManager.OnMissionSubRequirementAdded -= OnStepAdded;
 

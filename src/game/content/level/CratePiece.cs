@@ -66,7 +66,14 @@ public sealed class CratePiece : LevelPiece
             {
                 c.contentType = part;
                 c.contentCount = ContentCount;
-                c.spawnObject = new Prefab(part + " Part", () => CollectibleModels.Part(part));
+                // Shown in front of the camera for a moment, then gone: the last part found would
+                // otherwise stay on screen for good.
+                c.spawnObject = new Prefab(part + " Part", () =>
+                {
+                    var shown = CollectibleModels.Part(part);
+                    shown.AddComponent<Curbside.Skater.Destroyer>(d => d.delay = 2.5f);
+                    return shown;
+                });
             });
     }
 

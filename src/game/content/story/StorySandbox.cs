@@ -103,6 +103,7 @@ public class StorySandboxRules : Behaviour
         player.playerRb.rotation = turn;
         player.playerRb.velocity = Vector3.Zero;
         player.transform.SetPositionAndRotation(at, turn);
+        Curbside.Skater.PlayerCamera.instance?.ResetTransform();
         Journal.Write("sandbox", $"stand at {at.X:0.0} {at.Z:0.0}");
     }
 
