@@ -79,6 +79,23 @@ public class RenderModelTests
         Assert.Same(own, own.CoarseVersion);
     }
 
+    // Thin round things (an eye, a forearm, a rail) draw coarse wherever they are; the rest keep
+    // their full shape. Across means the rings' width, and a sphere's height too.
+    [Theory]
+    [InlineData(PrimitiveType.Sphere, 0.03f, 0.04f, 0.04f, true)]
+    [InlineData(PrimitiveType.Sphere, 0.3f, 0.3f, 0.3f, false)]
+    [InlineData(PrimitiveType.Sphere, 0.1f, 0.3f, 0.1f, false)]
+    [InlineData(PrimitiveType.Capsule, 0.1f, 0.4f, 0.1f, true)]
+    [InlineData(PrimitiveType.Capsule, 0.2f, 0.4f, 0.1f, false)]
+    [InlineData(PrimitiveType.Cylinder, 0.05f, 4f, 0.05f, true)]
+    [InlineData(PrimitiveType.Cylinder, -0.05f, 4f, 0.05f, true)]
+    [InlineData(PrimitiveType.Cube, 0.01f, 0.01f, 0.01f, false)]
+    public void OnlyThinRoundShapesDrawCoarseByTheirSize(PrimitiveType type, float x, float y, float z, bool coarse)
+    {
+        var mesh = Mesh.Of(type);
+        Assert.Same(coarse ? mesh.CoarseVersion : mesh, mesh.ForSize(new Vector3(x, y, z)));
+    }
+
     [Fact]
     public void BuiltInShapesAreSharedAndCannotBeChanged()
     {

@@ -53,6 +53,21 @@ public class StaticBatchTests
     }
 
     [Fact]
+    public void AThinRailMergesAtItsCoarseDetailAndAThickPillarAtItsFull()
+    {
+        using var host = new HeadlessHost();
+        var rail = Box(Vector3.Zero, new Vector3(0.05f, 2f, 0.05f), Color.White);
+        rail.mesh = Mesh.Cylinder;
+        var pillar = Box(new Vector3(3f, 0f, 0f), new Vector3(0.6f, 2f, 0.6f), Color.White);
+        pillar.mesh = Mesh.Cylinder;
+        var mesh = StaticBatch.Combine(new[] { rail, pillar }, "Chunk");
+        Assert.Equal(Mesh.Coarse(PrimitiveType.Cylinder).TriangleCount + Mesh.Cylinder.TriangleCount, mesh.TriangleCount);
+        // Still the rail's full length and width: the coarse shape fills the same box.
+        Assert.Equal(-2f, mesh.BoundsMin.Y, 4);
+        Assert.Equal(-0.025f, mesh.BoundsMin.X, 4);
+    }
+
+    [Fact]
     public void MergingSwitchesTheSourcesOffAndLeavesWhatCannotMergeAlone()
     {
         using var host = new HeadlessHost();

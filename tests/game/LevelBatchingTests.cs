@@ -26,8 +26,9 @@ public class LevelBatchingTests
         Assert.All(barrier.GetComponentsInChildren<MeshRenderer>(true), r => Assert.False(r.isActiveAndEnabled));
         // A no-landing zone's patch stays its own, under the volume's behaviour.
         Assert.All(GameObject.Find("Fountain Pool").GetComponentsInChildren<MeshRenderer>(true), r => Assert.True(r.enabled));
-        // The merged triangles are all still drawn: the chunks hold at least every switched-off piece's.
-        int merged = Component.FindObjectsOfType<MeshRenderer>(true).Where(r => !r.enabled && r.transform.Parent != null).Sum(r => r.mesh?.TriangleCount ?? 0);
+        // The merged triangles are all still drawn: the chunks hold at least every switched-off
+        // piece's (a thin round one's at its coarse detail).
+        int merged = Component.FindObjectsOfType<MeshRenderer>(true).Where(r => !r.enabled && r.transform.Parent != null).Sum(r => r.mesh?.ForSize(r.transform.LossyScale).TriangleCount ?? 0);
         Assert.True(chunks.Sum(c => c.mesh.TriangleCount) >= merged, $"{chunks.Sum(c => c.mesh.TriangleCount)} triangles in chunks, {merged} switched off");
     }
 }

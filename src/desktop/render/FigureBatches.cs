@@ -135,7 +135,7 @@ internal sealed unsafe class FigureBatches : IDisposable
         int n = 0, indices = 0;
         foreach (var p in parts)
         {
-            var m = coarse ? p.mesh.CoarseVersion : p.mesh;
+            var m = Detail(p, coarse);
             n += m.VertexCount;
             indices += m.Indices.Length;
         }
@@ -153,7 +153,7 @@ internal sealed unsafe class FigureBatches : IDisposable
         int vo = 0, io = 0;
         for (int p = 0; p < parts.Length; p++)
         {
-            var m = coarse ? parts[p].mesh.CoarseVersion : parts[p].mesh;
+            var m = Detail(parts[p], coarse);
             var tint = parts[p].material.color;
             var v = m.Vertices;
             var nr = m.Normals;
@@ -187,6 +187,9 @@ internal sealed unsafe class FigureBatches : IDisposable
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
+
+    static Mesh Detail(MeshRenderer part, bool coarse) =>
+        coarse ? part.mesh.CoarseVersion : part.mesh.ForSize(part.transform.LossyScale);
 
     static void Pose(Figure f)
     {

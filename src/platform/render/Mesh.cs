@@ -70,6 +70,23 @@ public sealed class Mesh
     /// <summary>A built-in shape at its coarse detail.</summary>
     public bool IsCoarse { get; }
 
+    /// <summary>Metres across its rings below which a round built-in shape is drawn coarse wherever it is.</summary>
+    public const float ThinRound = 0.15f;
+
+    /// <summary>
+    /// This mesh, or its coarse version when it is a round built-in shape placed thinner than
+    /// <see cref="ThinRound"/> across (at <paramref name="scale"/>): an eye, a rail or a lamp post
+    /// never spans enough pixels for the full shape's extra slices to show.
+    /// </summary>
+    public Mesh ForSize(Vector3 scale)
+    {
+        if (Primitive is not (PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder)) return this;
+        float across = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+        // A sphere's stacks run along its height as well.
+        if (Primitive == PrimitiveType.Sphere) across = MathF.Max(across, MathF.Abs(scale.Y));
+        return across < ThinRound ? CoarseVersion : this;
+    }
+
     static Mesh Shared(PrimitiveType type, bool coarse)
     {
         if (type == PrimitiveType.None) throw new ArgumentException("No built-in shape is called None", nameof(type));

@@ -58,8 +58,9 @@ public static class StaticBatch
         int vertices = 0, indices = 0;
         foreach (var r in renderers)
         {
-            vertices += r.mesh.VertexCount;
-            indices += r.mesh.Indices.Length;
+            var shape = r.mesh.ForSize(r.transform.LossyScale);
+            vertices += shape.VertexCount;
+            indices += shape.Indices.Length;
         }
         var v = new Vector3[vertices];
         var n = new Vector3[vertices];
@@ -69,7 +70,8 @@ public static class StaticBatch
         int vo = 0, io = 0;
         foreach (var r in renderers)
         {
-            var mesh = r.mesh;
+            // Thin round pieces (rails, posts) merge at the detail they can show.
+            var mesh = r.mesh.ForSize(r.transform.LossyScale);
             var m = r.transform.LocalToWorldMatrix;
             Matrix4x4.Invert(m, out var inv);
             var normalMatrix = Matrix4x4.Transpose(inv);
