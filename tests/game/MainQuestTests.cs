@@ -113,6 +113,9 @@ public class MainQuestTests
 
         // Taken back to Chris, who takes the parts and builds the board.
         Assert.True(s.G.Host.RunUntil(() => s.Talk.isActive, 600), "Chris should talk once the player is back");
+        s.G.Host.RunSeconds(0.5f);
+        Assert.True(s.Talk.FramingConversation, "the camera frames him after the way back too");
+        Assert.False(PlayerCamera.instance.hasControl);
         var handOver = s.ReadAndAccept();
         Assert.Equal(StoryCast.ChrisBuildComplete[0], handOver[0]);
         Assert.True(SaveManager.data.buildSkateFinished);

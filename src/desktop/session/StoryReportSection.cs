@@ -28,6 +28,8 @@ public sealed class StoryReportSection : IReportSection
         w.WriteNumber("steps", t != null ? t.tutorialSteps.Length : 0);
         w.WriteNumber("progress", t != null && t.tutorialProgressSlider != null ? t.tutorialProgressSlider.Value : 0f);
         w.WriteBoolean("upgradesFinished", d?.upgradesTutorialFinished ?? false);
+        w.WriteBoolean("missionsLesson", d?.isDoingMissionsTutorial ?? false);
+        w.WriteBoolean("missionsFinished", d?.missionsTutorialFinished ?? false);
         w.WriteEndObject();
 
         w.WriteString("quest", QuestStage(d));

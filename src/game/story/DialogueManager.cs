@@ -195,6 +195,9 @@ public class DialogueManager : Behaviour
 
     bool framing;
 
+    /// <summary>The camera is framing the conversation on screen; it goes back to the skater when it closes.</summary>
+    public bool FramingConversation => framing;
+
     /// <summary>
     /// The follow camera looks over the skater's shoulder, straight at whoever it faces, so the
     /// skater would hide them: while they talk, the camera stands off to one side and sees both.

@@ -483,6 +483,16 @@ public partial class TutorialManager : TutorialGate
         PlayerController.instance?.GiveUpControl();
     }
 
+    // The camera follows the skater again, unless a talk that opened on arrival is framing it:
+    // that talk gives it back when it closes.
+    static void GiveCameraBack()
+    {
+        var cam = PlayerCamera.instance;
+        if (cam == null || DialogueManager.instance is { IsDestroyed: false, FramingConversation: true }) return;
+        cam.hasControl = true;
+        cam.ResetTransform();
+    }
+
     void ContinueAfterRespawn(TutorialStep step)
     {
         movingToStart = false;
@@ -684,12 +694,7 @@ public partial class TutorialManager : TutorialGate
         }
         var chris = FindObjectsOfType<DialogueTrigger>(includeInactive: true).FirstOrDefault(t => t.characterName == "Chris");
         chris?.transform.Parent?.gameObject.SetActive(true);
-        var cam = PlayerCamera.instance;
-        if (cam != null)
-        {
-            cam.hasControl = true;
-            cam.ResetTransform();
-        }
+        GiveCameraBack();
         if (D != null) D.isDoingControlsTutorial = false;
         yield return ScreenFader.FadeOut(1f);
         PlayerController.instance?.RetakeControl();
@@ -762,12 +767,7 @@ public partial class TutorialManager : TutorialGate
             player.transform.Position = point.Position;
             HoldOrientation(point, 0.5f);
         }
-        var cam = PlayerCamera.instance;
-        if (cam != null)
-        {
-            cam.hasControl = true;
-            cam.ResetTransform();
-        }
+        GiveCameraBack();
         yield return ScreenFader.FadeOut(1f);
         // Control comes back when the talk with Chris that follows is closed.
     }
