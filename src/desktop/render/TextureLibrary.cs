@@ -45,7 +45,7 @@ internal sealed class TextureLibrary : IDisposable
             Log.Warning($"Texture '{name}' could not be loaded");
             return null;
         }
-        return Finish(tex);
+        return Finish(tex, TextureFilter.Trilinear);
     }
 
     static unsafe Texture2D? Upload(string name, TextureImage image)
@@ -68,14 +68,17 @@ internal sealed class TextureLibrary : IDisposable
             Log.Warning($"Texture '{name}' could not be uploaded");
             return null;
         }
-        return Finish(tex);
+        // Painted textures are soft noise and flat colour: no step between two mipmap levels
+        // shows, so each look-up reads one level: on a software renderer that is markedly cheaper
+        // than blending two across the whole ground.
+        return Finish(tex, TextureFilter.Bilinear);
     }
 
     // Mipmapped and filtered, repeating: surfaces lay their textures in metres, many times over.
-    static Texture2D Finish(Texture2D tex)
+    static Texture2D Finish(Texture2D tex, TextureFilter filter)
     {
         Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(tex, filter);
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         return tex;
     }

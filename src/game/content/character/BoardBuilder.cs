@@ -5,13 +5,11 @@ namespace Curbside.Content.Character;
 
 /// <summary>
 /// Builds the skateboard under a "Board" joint: the deck first (its material carries the board
-/// texture, the picture under it), then the kicked nose and tail, grip tape, two trucks and four
-/// wheels. The grip is light and the picture bold, so a flipping board flashes between the two
+/// texture, the picture under it), then the grip tape, two trucks and four wheels. The grip is light and the picture bold, so a flipping board flashes between the two
 /// and its turns read from behind the rider.
 /// </summary>
 public static class BoardBuilder
 {
-    public static readonly Color DeckColor = new(0.96f, 0.74f, 0.18f);
     public static readonly Color GripColor = new(0.72f, 0.73f, 0.74f);
     public static readonly Color MetalColor = new(0.72f, 0.74f, 0.78f);
     public static readonly Color WheelColor = new(0.96f, 0.94f, 0.86f);
@@ -24,27 +22,10 @@ public static class BoardBuilder
         var t = board.transform;
 
         const float th = BoardShape.DeckThickness;
-        const float w = BoardShape.DeckWidth;
-        float half = BoardShape.FlatLength * 0.5f;
-        float kick = BoardShape.KickLength;
-        float rad = BoardShape.KickAngle * MathX.Deg2Rad;
-
-        // The picture carries its own colours: the deck's material only holds it.
-        ModelParts.Box(t, "Deck", Vector3.Zero, new Vector3(w, th, BoardShape.FlatLength), Color.White)
-            .GetComponent<MeshRenderer>().material.texture = graphic ?? BoardGraphics.Crew;
-        ModelParts.Box(t, "Grip", new Vector3(0f, th * 0.5f + 0.001f, 0f), new Vector3(w - 0.006f, 0.002f, BoardShape.FlatLength), GripColor);
-        foreach (int end in new[] { 1, -1 })
-        {
-            var centre = new Vector3(0f, MathF.Sin(rad) * kick * 0.5f, end * (half + MathF.Cos(rad) * kick * 0.5f));
-            var turn = MathX.Euler(-end * BoardShape.KickAngle, 0f, 0f);
-            string name = end > 0 ? "Nose" : "Tail";
-            ModelParts.Box(t, name, centre, new Vector3(w, th, kick), DeckColor, turn);
-            ModelParts.Box(t, name + " Grip", centre + Vector3.Transform(new Vector3(0f, th * 0.5f + 0.001f, -end * 0.004f), turn),
-                new Vector3(w - 0.006f, 0.002f, kick - 0.008f), GripColor, turn);
-            // Rounded tips so the ends do not read as cut planks.
-            var tip = centre + Vector3.Transform(new Vector3(0f, 0f, end * kick * 0.5f), turn);
-            ModelParts.Shape(t, name + " Tip", PrimitiveType.Cylinder, tip, new Vector3(w, th * 0.5f, w * 0.5f), DeckColor, turn);
-        }
+        // The deck in one piece, kicks and rounded tips included; the picture carries its own
+        // colours, so the deck's material only holds it. The light grip lies on top.
+        Sheet(t, "Deck", DeckMesh.Deck, Color.White, graphic ?? BoardGraphics.Crew);
+        Sheet(t, "Grip", DeckMesh.Grip, GripColor, null);
 
         float axle = -BoardShape.AxleDrop;
         foreach (int end in new[] { 1, -1 })
@@ -67,5 +48,15 @@ public static class BoardBuilder
             }
         }
         return board;
+    }
+
+    static void Sheet(Transform parent, string name, Mesh mesh, Color color, string texture)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.mesh = mesh;
+            r.material = new Material(color) { texture = texture };
+        });
     }
 }
