@@ -116,4 +116,35 @@ public class ContentLooksTests
                 sum += image.Get(x, y).R;
         Assert.InRange(sum / (image.Width * image.Height), 0.88, 0.98);
     }
+
+    [Fact]
+    public void TheDeckIsOneClosedPieceWhoseTopIsWhereTheFeetStandAndWhoseFacesLookOut()
+    {
+        foreach (var mesh in new[] { DeckMesh.Deck, DeckMesh.Grip })
+        {
+            var v = mesh.Vertices;
+            var n = mesh.Normals;
+            var idx = mesh.Indices;
+            for (int t = 0; t < idx.Length; t += 3)
+            {
+                // Drawn with back faces culled: a face wound against its normals would vanish.
+                var face = Vector3.Cross(v[idx[t + 1]] - v[idx[t]], v[idx[t + 2]] - v[idx[t]]);
+                if (face.LengthSquared() < 1e-14f) continue;
+                var shade = n[idx[t]] + n[idx[t + 1]] + n[idx[t + 2]];
+                Assert.True(Vector3.Dot(face, shade) > 0f, $"{mesh.Name} face {t / 3} is wound inward");
+            }
+        }
+        // Tip to tip as long as the board, as wide as its deck.
+        var deck = DeckMesh.Deck;
+        Assert.Equal(BoardShape.Length, deck.BoundsMax.Z - deck.BoundsMin.Z, 2);
+        Assert.Equal(BoardShape.DeckWidth, deck.BoundsMax.X - deck.BoundsMin.X, 3);
+        // The grip's top, where the soles are placed, follows the deck's height along the board, kicks included.
+        var grip = DeckMesh.Grip;
+        for (int i = 0; i < grip.VertexCount; i++)
+        {
+            var p = grip.Vertices[i];
+            if (MathF.Abs(p.Z) > BoardShape.Length * 0.5f - DeckMesh.TipRadius) continue;
+            Assert.True(MathF.Abs(p.Y - SkaterPoses.DeckHeight(p.Z)) < 0.004f, $"the grip at z {p.Z:0.000} is {p.Y - SkaterPoses.DeckHeight(p.Z):0.000} off the deck's top");
+        }
+    }
 }
