@@ -73,7 +73,7 @@ public class ContentLooksTests
     [Theory]
     [InlineData(90f, 0.3f)]
     [InlineData(76f, 0f)]
-    public void AQuarterPipesCurveShadesRoundWithNormalsPointingAtItsCentre(float maxAngle, float vertical)
+    public void AQuarterPipesCurveShadesRoundAndItsTextureRunsRoundIt(float maxAngle, float vertical)
     {
         using var g = new GameHost();
         var piece = new QuarterPipe { Radius = 2.5f, Width = 4f, Vertical = vertical, MaxAngle = maxAngle, Segments = 12 };
@@ -89,6 +89,10 @@ public class ContentLooksTests
             if (MathF.Abs(n[i].X) > 0.5f || v[i].Y > curveTop + 1e-3f) continue;
             var towardCentre = Vector3.Normalize(new Vector3(0f, piece.Radius, 0f) - new Vector3(0f, v[i].Y, v[i].Z));
             Assert.True(Vector3.Dot(n[i], towardCentre) > 0.9995f, $"normal {n[i]} at {v[i]} is off the curve's {towardCentre}");
+            // A texture runs round the curve by the distance ridden up it, so no band shows a seam.
+            float angle = MathF.Atan2(v[i].Z, piece.Radius - v[i].Y);
+            Assert.Equal(piece.Radius * angle, mesh.UV[i].Y, 3);
+            Assert.Equal(v[i].X, mesh.UV[i].X, 4);
             checkedOnCurve++;
         }
         // Both edges of every band: corners of neighbouring bands share one normal, so no band shows.
