@@ -28,6 +28,14 @@ public class SteadyPlayAllocationTests
 
         public Run(string scene)
         {
+            // As a fresh process starts: nothing left behind by earlier cases (a hub's listeners,
+            // changed tuning) that would run in this one's frames.
+            SaveManager.data = null;
+            GameManager.ClearAllEvents();
+            GameManager.instance = null;
+            Curbside.Missions.MissionsManager.instance = null;
+            Curbside.Missions.CollectibleAnimation.Clear();
+            RemoteConfigManager.RestoreDefaults();
             run = new HeadlessRun(new LaunchOptions { Headless = true, Scene = scene, DataDir = tmp.File("data") }, null);
             Session = run.Start();
             Seconds(1f);

@@ -56,6 +56,21 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
         World.NarrowPhaseFilter = contacts;
         Queries = new PhysicsQueries(this);
         WarmCollisionSolver();
+        WarmContactTable(World);
+    }
+
+    /// <summary>
+    /// The library files contacts in a table split in shards by the bodies' ids, each made the
+    /// first time a contact lands in it: when that happens hangs on ids counted over the whole
+    /// run, so it would come at odd moments of play. Every shard gets its room now. A version of
+    /// the library laid out otherwise is left as it is.
+    /// </summary>
+    static void WarmContactTable(World world)
+    {
+        const System.Reflection.BindingFlags Inside = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+        var table = typeof(World).GetField("arbiters", Inside)?.GetValue(world);
+        if (table?.GetType().GetField("dictionaries", Inside)?.GetValue(table) is not Dictionary<ArbiterKey, Arbiter>[] shards) return;
+        foreach (var shard in shards) shard?.EnsureCapacity(16);
     }
 
     /// <summary>

@@ -35,12 +35,21 @@ public static class RichText
     /// <summary>The colour a name stands for in a colour tag.</summary>
     public static bool TryGetNamedColor(string name, out Color color) => names.TryGetValue(name, out color);
 
+    // One parser a thread, emptied for each text: labels are rewritten as play goes (a trick's
+    // name, a counter), and a parser made each time would make its buffers again too.
+    [ThreadStatic] static Parser spare;
+
     public static RichTextResult Parse(string text)
     {
         if (string.IsNullOrEmpty(text)) return RichTextResult.Empty;
-        var p = new Parser(text);
+        var p = spare ?? new Parser();
+        spare = null;
+        p.Reset(text);
         p.Run();
-        return p.Result();
+        var result = p.Result();
+        p.Reset(null);
+        spare = p;
+        return result;
     }
 
     /// <summary>Characters shown for the text, not counting tags or line breaks.</summary>
@@ -64,8 +73,8 @@ public static class RichText
 
     sealed class Parser
     {
-        readonly string src;
-        readonly StringBuilder plain;
+        string src;
+        readonly StringBuilder plain = new();
         readonly List<TextRun> runs = new();
         readonly List<Color> colors = new();
         readonly List<(TextSizeMode mode, float size)> sizes = new();
@@ -73,10 +82,16 @@ public static class RichText
         Style runStyle;
         int runStart;
 
-        public Parser(string src)
+        public void Reset(string text)
         {
-            this.src = src;
-            plain = new StringBuilder(src.Length);
+            src = text;
+            plain.Clear();
+            runs.Clear();
+            colors.Clear();
+            sizes.Clear();
+            bold = italic = strike = 0;
+            runStyle = default;
+            runStart = 0;
         }
 
         Style Current()
@@ -109,7 +124,9 @@ public static class RichText
         public RichTextResult Result()
         {
             Close();
-            return new RichTextResult(src, plain.ToString(), runs.ToArray());
+            // Text without markup is shown as it stands: its own string serves.
+            string shown = plain.Length == src.Length && plain.Equals(src.AsSpan()) ? src : plain.ToString();
+            return new RichTextResult(src, shown, runs.ToArray());
         }
 
         public void Run()
