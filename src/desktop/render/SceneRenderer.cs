@@ -20,7 +20,10 @@ namespace Curbside.Desktop;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    const int ShadowMapSize = 1024;
+    // The still world's map is big and fine, drawn only now and then; the moving things' map covers
+    // the near view, drawn every frame but with only a few figures in it.
+    const int StillMapSize = 4096;
+    const int MovingMapSize = 2048;
     const int CullFront = 0;
     const int CullBack = 1;
 
@@ -56,7 +59,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     readonly GpuMeshCache meshes = new();
     readonly TextureLibrary textures;
-    readonly ShadowMap shadow;
+    readonly ShadowMap stillShadow, movingShadow;
+    readonly ShadowPlan shadowPlan = new();
+    readonly ShadowSoup movingSoup = new();
+    readonly ShadowProxies shadowProxies = new();
     readonly MsaaTarget msaa = new();
     readonly FigureBatches figures = new();
     readonly HashSet<Mesh> usedMeshes = new(ReferenceEqualityComparer.Instance);
@@ -71,10 +77,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     DrawItem[] opaque = new DrawItem[256];
     DrawItem[] transparent = new DrawItem[64];
     int opaqueCount, transparentCount, framesSinceTidy;
-    bool msaaWarned, shadowsThisFrame;
+    bool msaaWarned, shadowsThisFrame, movingShadowsThisFrame;
 
     // Shader uniform locations.
-    int locSunMatrix, locSunDirection, locSunColor, locAmbient, locFogColor, locFogRange, locEye, locReceive, locShadowBias, locUseTexture;
+    int locStillMatrix, locMovingMatrix, locStillShadow, locMovingShadow, locStillExtent, locMovingExtent, locUseMoving, locShadowReach, locSunDirection, locSunColor, locAmbient, locFogColor, locFogRange, locEye, locReceive, locUseTexture;
     int locOutlineCentre, locOutlinePixel, locOutlineWidth;
     int receiveState = -1, textureState = -1;
 
@@ -94,6 +100,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     internal Raylib_cs.Mesh[] GpuMesh(Mesh mesh) => meshes.Get(mesh);
     public int Culled { get; private set; }
     public bool ShadowsDrawn { get; private set; }
+
+    /// <summary>Draw calls into the sun's maps this frame (part of <see cref="DrawCalls"/>).</summary>
+    public int ShadowDrawCalls { get; private set; }
+
+    /// <summary>Times the still world's shadow map has been drawn since the renderer was made.</summary>
+    public int StillShadowRedraws => shadowPlan.Redraws;
     public bool Multisampled { get; private set; }
 
     /// <summary>Anti-aliased by the edge-smoothing pass instead of multisampling (see <see cref="softwareRaster"/>).</summary>
@@ -114,9 +126,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!Raylib.IsShaderValid(lit)) Log.Error("The lit shader did not compile; the 3D view draws unlit");
 
         // raylib finds the standard names (mvp, matModel, matNormal, colDiffuse, texture0) itself.
-        int shadowLoc = Raylib.GetShaderLocation(lit, "shadowMap");
-        lit.Locs[(int)ShaderLocationIndex.MapMetalness] = shadowLoc;
-        locSunMatrix = Raylib.GetShaderLocation(lit, "sunMatrix");
+        // The two shadow maps ride in material slots the lit shader has no other use for.
+        lit.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(lit, "stillShadowMap");
+        lit.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(lit, "movingShadowMap");
+        locStillMatrix = Raylib.GetShaderLocation(lit, "stillMatrix");
+        locMovingMatrix = Raylib.GetShaderLocation(lit, "movingMatrix");
+        locStillShadow = Raylib.GetShaderLocation(lit, "stillShadow");
+        locMovingShadow = Raylib.GetShaderLocation(lit, "movingShadow");
+        locUseMoving = Raylib.GetShaderLocation(lit, "useMovingShadow");
+        locStillExtent = Raylib.GetShaderLocation(lit, "stillExtent");
+        locMovingExtent = Raylib.GetShaderLocation(lit, "movingExtent");
+        locShadowReach = Raylib.GetShaderLocation(lit, "shadowReach");
         locSunDirection = Raylib.GetShaderLocation(lit, "sunDirection");
         locSunColor = Raylib.GetShaderLocation(lit, "sunColor");
         locAmbient = Raylib.GetShaderLocation(lit, "ambientColor");
@@ -124,7 +144,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
         locEye = Raylib.GetShaderLocation(lit, "eyePosition");
         locReceive = Raylib.GetShaderLocation(lit, "receiveShadows");
-        locShadowBias = Raylib.GetShaderLocation(lit, "shadowBias");
         locUseTexture = Raylib.GetShaderLocation(lit, "useTexture");
         locOutlineCentre = Raylib.GetShaderLocation(outline, "centre");
         locOutlinePixel = Raylib.GetShaderLocation(outline, "pixelToNdc");
@@ -138,10 +157,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         outlineMaterial = Raylib.LoadMaterialDefault();
         outlineMaterial.Shader = outline;
 
-        shadow = new ShadowMap(ShadowMapSize);
-        if (!shadow.Ready) Log.Warning("No shadow map framebuffer; shadows are off");
-        litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = shadow.Ready ? shadow.Depth : defaultTexture;
+        stillShadow = new ShadowMap(StillMapSize);
+        movingShadow = new ShadowMap(MovingMapSize);
+        if (!ShadowsReady) Log.Warning("No shadow map framebuffer; shadows are off");
+        BindShadowMaps(ref litMaterial);
         LoadFigureShaders();
+        shadowPlan.DrawnElsewhere = r => figuresReady && figures.Takes(r);
         softwareRaster = Gl.IsSoftwareRenderer();
         smooth = Raylib.LoadShaderFromMemory(null, Shaders.SmoothFragment);
         smoothReady = Raylib.IsShaderValid(smooth);
@@ -160,7 +181,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Log.Warning("The figure shaders did not compile; figures are drawn part by part");
             return;
         }
-        figureLit.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(figureLit, "shadowMap");
+        figureLit.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(figureLit, "stillShadowMap");
+        figureLit.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(figureLit, "movingShadowMap");
         locFigureParts = Raylib.GetShaderLocation(figureLit, "parts");
         locFigureNormals = Raylib.GetShaderLocation(figureLit, "partNormals");
         locFigureDepthParts = Raylib.GetShaderLocation(figureDepth, "parts");
@@ -168,7 +190,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         locFigureUseTexture = Raylib.GetShaderLocation(figureLit, "useTexture");
         figureMaterial = Raylib.LoadMaterialDefault();
         figureMaterial.Shader = figureLit;
-        figureMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = shadow.Ready ? shadow.Depth : defaultTexture;
+        BindShadowMaps(ref figureMaterial);
         figureDepthMaterial = Raylib.LoadMaterialDefault();
         figureDepthMaterial.Shader = figureDepth;
         // Whatever lights the lit shader (sun, sky, fog, the shadow's settings) lights figures alike;
@@ -179,10 +201,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!figuresReady) Log.Warning("The figure shaders have no part matrices; figures are drawn part by part");
     }
 
+    void BindShadowMaps(ref RlMaterial material)
+    {
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = ShadowsReady ? stillShadow.Depth : defaultTexture;
+        material.Maps[(int)MaterialMapIndex.Roughness].Texture = ShadowsReady ? movingShadow.Depth : defaultTexture;
+    }
+
     /// <summary>Draws the view of the running scene; the window is <paramref name="windowWidth"/> by <paramref name="windowHeight"/>.</summary>
     public void Render(RenderWorld world, int windowWidth, int windowHeight, int renderWidth, int renderHeight)
     {
-        DrawCalls = Culled = Vertices = Triangles = ShadowTriangles = 0;
+        DrawCalls = Culled = Vertices = Triangles = ShadowTriangles = ShadowDrawCalls = 0;
         figureLightingCopied = false;
         ShadowsDrawn = Multisampled = EdgesSmoothed = false;
         var cam = Camera.main;
@@ -203,16 +231,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var sun = world.Sun;
         var sunDir = sun != null ? Vector3.Normalize(sun.transform.Forward) : Vector3.UnitY * -1f;
-        Matrix4x4 sunMatrix = Matrix4x4.Identity;
-        bool shadows = cam.shadows && sun != null && shadow.Ready;
+        bool shadows = cam.shadows && sun != null && ShadowsReady;
+        movingShadowsThisFrame = false;
         if (shadows)
         {
-            sunMatrix = SunMatrix(cam, camPos, sunDir, out float bias);
-            DrawShadowMap(world, sunMatrix);
-            Raylib.SetShaderValue(lit, locShadowBias, bias, ShaderUniformDataType.Float);
+            DrawShadows(world, cam, camPos, sunDir);
             ShadowsDrawn = true;
         }
-        SetLighting(world, cam, sun, sunDir, sunMatrix, camPos);
+        SetLighting(world, cam, sun, sunDir, camPos);
 
         bool direct = rw == windowWidth && rh == windowHeight;
         bool aa = cam.antiAliasing && !softwareRaster && msaa.Ensure(rw, rh);
@@ -357,53 +383,149 @@ internal sealed unsafe class SceneRenderer : IDisposable
         array[count++] = item;
     }
 
-    Matrix4x4 SunMatrix(Camera cam, Vector3 camPos, Vector3 sunDir, out float depthBias)
+    bool ShadowsReady => stillShadow.Ready && movingShadow.Ready;
+
+    // Shadows show out to the camera's shadow distance all round: casters behind the camera still
+    // throw their shadows into the picture. The still world is drawn into its map only when the plan
+    // says so; the moving things every frame, and not at all when none stands in the near view.
+    void DrawShadows(RenderWorld world, Camera cam, Vector3 camPos, Vector3 sunDir)
     {
-        float half = MathF.Max(4f, cam.shadowDistance * 0.5f);
-        float depthRange = MathF.Max(80f, half * 6f);
-        var centre = camPos + cam.transform.Forward * half;
-        // Move the box in whole texels, so shadows do not crawl as the camera moves.
-        var probe = ViewMath.SunViewProjection(sunDir, Vector3.Zero, half, depthRange);
-        var ndc = ViewMath.ToNdc(centre, probe);
-        float texel = 2f / ShadowMapSize;
-        var snapped = new Vector3(MathF.Round(ndc.X / texel) * texel, MathF.Round(ndc.Y / texel) * texel, ndc.Z);
-        Matrix4x4.Invert(probe, out var back);
-        var snappedCentre = Vector3.Transform(snapped, back);
-        // A couple of texels' width of world, as depth: what a sloped surface must be pushed by to clear itself.
-        depthBias = 2.5f * half * 2f / ShadowMapSize / depthRange;
-        return ViewMath.SunViewProjection(sunDir, snappedCentre, half, depthRange);
+        int drawsBefore = DrawCalls, trianglesBefore = Triangles;
+        float reach = MathF.Max(4f, cam.shadowDistance);
+        if (shadowPlan.Update(world.Renderers, camPos, sunDir, reach, StillMapSize) != ShadowRedraw.None)
+        {
+            var still = shadowPlan.StillBox;
+            DrawStillMap(still, shadowPlan.Still);
+            Raylib.SetShaderValueMatrix(lit, locStillMatrix, ViewMath.ToRaylib(still.Matrix));
+            Raylib.SetShaderValue(lit, locStillShadow, ShadowGrid(still, StillMapSize), ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(lit, locStillExtent, Vector2.One, ShaderUniformDataType.Vec2);
+        }
+        movingShadowsThisFrame = DrawMovingMap(camPos, cam.transform.Forward, sunDir, reach, out var near);
+        if (movingShadowsThisFrame)
+        {
+            Raylib.SetShaderValueMatrix(lit, locMovingMatrix, ViewMath.ToRaylib(near.Matrix));
+            Raylib.SetShaderValue(lit, locMovingShadow, ShadowGrid(near, MovingMapSize), ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(lit, locMovingExtent, new Vector2((float)near.Width / MovingMapSize, (float)near.Height / MovingMapSize), ShaderUniformDataType.Vec2);
+        }
+        Raylib.SetShaderValue(lit, locShadowReach, reach, ShaderUniformDataType.Float);
+        ShadowDrawCalls = DrawCalls - drawsBefore;
+        ShadowTriangles = Triangles - trianglesBefore;
     }
 
-    // Casters come from every renderer, not just those in view: a wall behind the camera still
-    // throws its shadow into the picture. The sun's box itself clips the rest.
-    void DrawShadowMap(RenderWorld world, Matrix4x4 sunMatrix)
+    // What the lit shader needs to look a map up: a texel in map units, the depth bias, how far along
+    // its normal a surface is pushed toward the light before the lookup (world metres), and how far
+    // apart the filtered lookups lie (in texels: the softness of the edge).
+    static Vector4 ShadowGrid(in SunBox box, int mapSize) => new(1f / mapSize, box.Bias, 1.5f * box.Texel, 0.5f);
+
+    // Every still caster in the box, each mesh as it is: this happens once every few seconds.
+    void DrawStillMap(in SunBox box, IReadOnlyList<ShadowCaster> casters)
     {
-        Raylib.BeginTextureMode(shadow.AsRenderTexture());
+        var sunMatrix = box.Matrix;
+        BeginShadowMap(stillShadow, box, out var savedProjection, out var savedModelView);
+        for (int i = 0; i < casters.Count; i++)
+        {
+            var c = casters[i];
+            if (!InBox(c, box, out _, out _)) continue;
+            var worldMatrix = ViewMath.ToRaylib(c.World);
+            foreach (var part in meshes.Get(c.Renderer.mesh)) Submit(part, depthMaterial, worldMatrix);
+        }
+        EndShadowMap(savedProjection, savedModelView);
+    }
+
+    // The moving casters in the near view drawn into a box fitted round them: a lone skater fills a
+    // few hundred texels of the map, not all of it, and the software renderer clears and fills only
+    // those. Figures go in whole, one coarse draw each; other moving things are coarsened and gathered
+    // into one list of triangles. Returns false when nothing moving is near.
+    bool DrawMovingMap(Vector3 camPos, Vector3 camForward, Vector3 sunDir, float reach, out SunBox box)
+    {
+        var (viewMin, viewMax) = SunBox.NearView(camPos, camForward, sunDir, reach);
+        float half = (viewMax.X - viewMin.X) * 0.5f;
+        float texel = 2f * half / MovingMapSize;
+        var view = SunBox.OnGrid(sunDir, viewMin, viewMax, SunBox.SunPlane(sunDir, camPos + camForward * half).Z, MathF.Max(80f, half * 6f), texel);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var moving = shadowPlan.Moving;
+        movingSoup.Clear();
+        bool any = false;
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var c = moving[i];
+            if (!InBox(c, view, out var at, out float radius)) continue;
+            var p = SunBox.SunPlane(sunDir, at);
+            min = Vector2.Min(min, new Vector2(p.X - radius, p.Y - radius));
+            max = Vector2.Max(max, new Vector2(p.X + radius, p.Y + radius));
+            var scale = c.Renderer.transform.LossyScale;
+            var proxy = shadowProxies.Get(c.Renderer.mesh, MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))));
+            movingSoup.Add(proxy.Vertices, proxy.Indices, c.World);
+        }
+        shadowProxies.EndFrame();
+        any = movingSoup.Count > 0;
+        var posed = figuresReady ? figures.Posed : null;
+        for (int i = 0; posed != null && i < posed.Count; i++)
+        {
+            var f = posed[i];
+            if (!FigureInBox(f, view)) continue;
+            var p = SunBox.SunPlane(sunDir, f.Centre);
+            min = Vector2.Min(min, new Vector2(p.X - f.Radius, p.Y - f.Radius));
+            max = Vector2.Max(max, new Vector2(p.X + f.Radius, p.Y + f.Radius));
+            any = true;
+        }
+        box = default;
+        if (!any) return false;
+        // A texel's margin round the casters, for the filtered lookup's reach.
+        min = Vector2.Max(min - new Vector2(2f * texel), viewMin);
+        max = Vector2.Min(max + new Vector2(2f * texel), viewMax);
+        box = SunBox.OnGrid(sunDir, min, max, SunBox.SunPlane(sunDir, view.Centre).Z, view.Depth, texel);
+        BeginShadowMap(movingShadow, box, out var savedProjection, out var savedModelView);
+        if (movingSoup.Count > 0)
+        {
+            movingSoup.Draw(depthMaterial);
+            DrawCalls++;
+            Vertices += movingSoup.Count;
+            Triangles += movingSoup.Count / 3;
+        }
+        DrawFigureShadows(box);
+        EndShadowMap(savedProjection, savedModelView);
+        return true;
+    }
+
+    static bool FigureInBox(FigureBatches.Figure f, in SunBox box)
+    {
+        var ndc = ViewMath.ToNdc(f.Centre, box.Matrix);
+        return MathF.Abs(ndc.X) <= 1f + f.Radius / box.HalfWidth && MathF.Abs(ndc.Y) <= 1f + f.Radius / box.HalfHeight;
+    }
+
+    // Whether a caster's bounding sphere reaches into the box, and where and how big that sphere is.
+    static bool InBox(ShadowCaster c, in SunBox box, out Vector3 centre, out float radius)
+    {
+        var r = c.Renderer;
+        centre = Vector3.Transform(r.mesh.BoundsCenter, c.World);
+        var scale = r.transform.LossyScale;
+        radius = (r.mesh.BoundsMax - r.mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        var ndc = ViewMath.ToNdc(centre, box.Matrix);
+        return MathF.Abs(ndc.X) <= 1f + radius / box.HalfWidth && MathF.Abs(ndc.Y) <= 1f + radius / box.HalfHeight;
+    }
+
+    static void BeginShadowMap(ShadowMap map, in SunBox box, out Matrix4x4 savedProjection, out Matrix4x4 savedModelView)
+    {
+        // The box fills the corner of the map it needs; only that corner is cleared and drawn.
+        Raylib.BeginTextureMode(map.AsRenderTexture(box.Width, box.Height));
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, box.Width, box.Height);
         Rlgl.ClearScreenBuffers();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedModelView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(sunMatrix));
+        savedProjection = Rlgl.GetMatrixProjection();
+        savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(box.Matrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.EnableDepthTest();
+        // Both faces: a piece open on one side (a ramp's face, a sign) still throws its shadow.
         Rlgl.DisableBackfaceCulling();
-        var list = world.Renderers;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var r = list[i];
-            if (!r.castShadows || r.mesh == null || r.material == null || r.material.IsTransparent || !r.isActiveAndEnabled || r.mesh.TriangleCount == 0) continue;
-            if (figuresReady && figures.Takes(r)) continue;
-            var m = r.transform.LocalToWorldMatrix;
-            var ndc = ViewMath.ToNdc(Vector3.Transform(r.mesh.BoundsCenter, m), sunMatrix);
-            var scale = r.transform.LossyScale;
-            float reach = (r.mesh.BoundsMax - r.mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-            float margin = reach * new Vector3(sunMatrix.M11, sunMatrix.M21, sunMatrix.M31).Length();
-            if (MathF.Abs(ndc.X) > 1f + margin || MathF.Abs(ndc.Y) > 1f + margin) continue;
-            var worldMatrix = ViewMath.ToRaylib(m);
-            foreach (var part in meshes.Get(r.mesh)) Submit(part, depthMaterial, worldMatrix);
-        }
-        DrawFigureShadows(sunMatrix);
-        ShadowTriangles = Triangles;
+    }
+
+    static void EndShadowMap(Matrix4x4 savedProjection, Matrix4x4 savedModelView)
+    {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
@@ -411,7 +533,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndTextureMode();
     }
 
-    void SetLighting(RenderWorld world, Camera cam, Light sun, Vector3 sunDir, Matrix4x4 sunMatrix, Vector3 camPos)
+    void SetLighting(RenderWorld world, Camera cam, Light sun, Vector3 sunDir, Vector3 camPos)
     {
         var sunColor = sun != null ? new Vector3(sun.color.R, sun.color.G, sun.color.B) * sun.intensity : Vector3.Zero;
         var amb = world.Ambient;
@@ -422,10 +544,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(lit, locFogColor, new Vector3(sky.R, sky.G, sky.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, locFogRange, new Vector2(cam.fogStart, cam.fogEnd), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(lit, locEye, camPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValueMatrix(lit, locSunMatrix, ViewMath.ToRaylib(sunMatrix));
+        Raylib.SetShaderValue(lit, locUseMoving, movingShadowsThisFrame ? 1 : 0, ShaderUniformDataType.Int);
         receiveState = -1;
         textureState = -1;
-        shadowsThisFrame = cam.shadows && sun != null && shadow.Ready;
+        shadowsThisFrame = cam.shadows && sun != null && ShadowsReady;
     }
 
     void DrawLit(ref DrawItem item)
@@ -477,17 +599,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // What a figure throws on the ground is the size of a few shadow-map texels per part: its
     // coarse mesh throws the same shadow.
-    void DrawFigureShadows(Matrix4x4 sunMatrix)
+    void DrawFigureShadows(in SunBox box)
     {
         if (!figuresReady) return;
         var posed = figures.Posed;
-        float reachScale = new Vector3(sunMatrix.M11, sunMatrix.M21, sunMatrix.M31).Length();
         for (int i = 0; i < posed.Count; i++)
         {
             var f = posed[i];
-            var ndc = ViewMath.ToNdc(f.Centre, sunMatrix);
-            float margin = f.Radius * reachScale;
-            if (MathF.Abs(ndc.X) > 1f + margin || MathF.Abs(ndc.Y) > 1f + margin) continue;
+            if (!FigureInBox(f, box)) continue;
             Rlgl.EnableShader(figureDepth.Id);
             fixed (Matrix4x4* bones = f.Bones) Rlgl.SetUniformMatrices(locFigureDepthParts, bones, f.PartCount);
             Submit(f.Coarse, figureDepthMaterial, Matrix4x4.Identity);
@@ -646,7 +765,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meshes.Dispose();
         figures.Dispose();
         textures.Dispose();
-        shadow.Dispose();
+        stillShadow.Dispose();
+        movingShadow.Dispose();
+        movingSoup.Dispose();
         msaa.Dispose();
         if (view.Id != 0) Raylib.UnloadRenderTexture(view);
         Raylib.UnloadShader(lit);

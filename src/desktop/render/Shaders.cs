@@ -12,12 +12,17 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 sunMatrix;
+        uniform mat4 stillMatrix;
+        uniform mat4 movingMatrix;
+        uniform vec4 stillShadow;
+        uniform vec4 movingShadow;
+        uniform vec3 sunDirection;
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec2 uv;
         out vec4 tint;
-        out vec4 sunPosition;
+        out vec3 stillPosition;
+        out vec3 movingPosition;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -25,7 +30,13 @@ internal static class Shaders
             worldNormal = mat3(matNormal) * vertexNormal;
             uv = vertexTexCoord;
             tint = vertexColor;
-            sunPosition = sunMatrix * world;
+            // Each map is looked up from a point pushed off the surface along its normal, more the
+            // more the surface leans from the light: a surface then never shades itself (no acne)
+            // with only a small depth bias, so shadows stay attached to what throws them.
+            vec3 n = normalize(worldNormal);
+            float lean = 1.0 - clamp(dot(n, -sunDirection), 0.0, 1.0);
+            stillPosition = (stillMatrix * vec4(world.xyz + n * (stillShadow.z * lean), 1.0)).xyz * 0.5 + 0.5;
+            movingPosition = (movingMatrix * vec4(world.xyz + n * (movingShadow.z * lean), 1.0)).xyz * 0.5 + 0.5;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -43,12 +54,17 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 parts[MAX_PARTS];
         uniform mat4 partNormals[MAX_PARTS];
-        uniform mat4 sunMatrix;
+        uniform mat4 stillMatrix;
+        uniform mat4 movingMatrix;
+        uniform vec4 stillShadow;
+        uniform vec4 movingShadow;
+        uniform vec3 sunDirection;
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec2 uv;
         out vec4 tint;
-        out vec4 sunPosition;
+        out vec3 stillPosition;
+        out vec3 movingPosition;
         void main()
         {
             int part = int(vertexTexCoord2.x + 0.5);
@@ -57,7 +73,11 @@ internal static class Shaders
             worldNormal = mat3(partNormals[part]) * vertexNormal;
             uv = vertexTexCoord;
             tint = vertexColor;
-            sunPosition = sunMatrix * world;
+            // As the lit vertex shader: each map looked up from a point pushed off the surface.
+            vec3 n = normalize(worldNormal);
+            float lean = 1.0 - clamp(dot(n, -sunDirection), 0.0, 1.0);
+            stillPosition = (stillMatrix * vec4(world.xyz + n * (stillShadow.z * lean), 1.0)).xyz * 0.5 + 0.5;
+            movingPosition = (movingMatrix * vec4(world.xyz + n * (movingShadow.z * lean), 1.0)).xyz * 0.5 + 0.5;
             gl_Position = mvp * world;
         }
         """;
@@ -78,9 +98,17 @@ internal static class Shaders
         in vec3 worldNormal;
         in vec2 uv;
         in vec4 tint;
-        in vec4 sunPosition;
+        in vec3 stillPosition;
+        in vec3 movingPosition;
         uniform sampler2D texture0;
-        uniform sampler2DShadow shadowMap;
+        uniform sampler2DShadow stillShadowMap;
+        uniform sampler2DShadow movingShadowMap;
+        uniform vec4 stillShadow;
+        uniform vec4 movingShadow;
+        uniform vec2 stillExtent;
+        uniform vec2 movingExtent;
+        uniform int useMovingShadow;
+        uniform float shadowReach;
         uniform int useTexture;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
@@ -90,18 +118,40 @@ internal static class Shaders
         uniform vec2 fogRange;
         uniform vec3 eyePosition;
         uniform int receiveShadows;
-        uniform float shadowBias;
         out vec4 finalColor;
 
-        // Fraction of sunlight reaching this point. The lookup compares against the sun's depth map
-        // with filtering, which softens the shadow's edge over a texel.
-        float sunlight(vec3 n)
+        // Light passing one map at a point (x, y across its box, z its depth), 1 outside the box;
+        // the box fills the part `extent` of the map. Each filtered lookup compares four texels and
+        // blends the answers; the still map's two lookups, half a texel to either side, blend nine:
+        // a soft edge two texels wide instead of a staircase. (Every lookup costs the software
+        // renderer dearly on every pixel, so there are only three in all.)
+        bool outside(vec3 p) { return p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0; }
+
+        float passesStill(vec3 p)
+        {
+            if (outside(p)) return 1.0;
+            vec2 uv = p.xy * stillExtent;
+            float z = p.z - stillShadow.y;
+            float o = stillShadow.x * stillShadow.w;
+            return 0.5 * (texture(stillShadowMap, vec3(uv.x - o, uv.y - o, z)) + texture(stillShadowMap, vec3(uv.x + o, uv.y + o, z)));
+        }
+
+        float passesMoving(vec3 p)
+        {
+            if (outside(p)) return 1.0;
+            return texture(movingShadowMap, vec3(p.xy * movingExtent, p.z - movingShadow.y));
+        }
+
+        // Fraction of sunlight reaching this point: the still world's shadows and the moving
+        // things', fading out toward the edge of the shadows' reach instead of stopping at a line.
+        float sunlight()
         {
             if (receiveShadows == 0) return 1.0;
-            vec3 p = sunPosition.xyz / sunPosition.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float slope = 1.0 - clamp(dot(n, -sunDirection), 0.0, 1.0);
-            return texture(shadowMap, vec3(p.xy, p.z - shadowBias * (1.0 + 3.0 * slope)));
+            float fade = clamp((distance(eyePosition, worldPosition) - 0.8 * shadowReach) / (0.2 * shadowReach), 0.0, 1.0);
+            if (fade >= 1.0) return 1.0;
+            float light = passesStill(stillPosition);
+            if (useMovingShadow != 0) light = min(light, passesMoving(movingPosition));
+            return mix(light, 1.0, fade);
         }
 
         void main()
@@ -110,7 +160,7 @@ internal static class Shaders
             if (useTexture != 0) base *= texture(texture0, uv);
             vec3 n = normalize(worldNormal);
             float direct = max(dot(n, -sunDirection), 0.0);
-            if (direct > 0.0) direct *= sunlight(n);
+            if (direct > 0.0) direct *= sunlight();
             vec3 color = base.rgb * (ambientColor + sunColor * direct);
             if (fogRange.y > fogRange.x)
             {
@@ -130,8 +180,8 @@ internal static class Shaders
 
     public const string DepthFragment = """
         #version 330
-        out vec4 finalColor;
-        void main() { finalColor = vec4(1.0); }
+        // Depth only: the shadow maps have no colour to write.
+        void main() { }
         """;
 
     // The rim: the mesh's far side pushed outward on screen, away from the object's centre, by a

@@ -41,11 +41,11 @@ internal sealed class ShadowMap : IDisposable
         Depth = new Texture2D { Id = tex, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
     }
 
-    /// <summary>A render-texture handle for raylib's texture mode.</summary>
-    public RenderTexture2D AsRenderTexture() => new()
+    /// <summary>A render-texture handle for raylib's texture mode, drawing into the map's bottom-left <paramref name="width"/> by <paramref name="height"/> texels.</summary>
+    public RenderTexture2D AsRenderTexture(int width, int height) => new()
     {
         Id = Framebuffer,
-        Texture = new Texture2D { Width = Size, Height = Size },
+        Texture = new Texture2D { Width = Math.Min(width, Size), Height = Math.Min(height, Size) },
         Depth = Depth,
     };
 

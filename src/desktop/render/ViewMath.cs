@@ -38,12 +38,13 @@ public static class ViewMath
     /// <paramref name="halfSize"/> across and <paramref name="depth"/> deep along the light.
     /// The sun looks along its forward axis; depth 0..1 grows away from it.
     /// </summary>
-    public static Matrix4x4 SunViewProjection(Vector3 direction, Vector3 centre, float halfSize, float depth)
+    public static Matrix4x4 SunViewProjection(Vector3 direction, Vector3 centre, float halfSize, float depth) =>
+        SunViewProjection(direction, centre, halfSize, halfSize, depth);
+
+    /// <summary>As above for a box <paramref name="halfWidth"/> across the sun's right and <paramref name="halfHeight"/> across its up.</summary>
+    public static Matrix4x4 SunViewProjection(Vector3 direction, Vector3 centre, float halfWidth, float halfHeight, float depth)
     {
-        var f = Vector3.Normalize(direction);
-        var r = MathX.Cross(MathF.Abs(f.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY, f);
-        r = Vector3.Normalize(r);
-        var u = MathX.Cross(f, r);
+        var (r, u, f) = SunBasis(direction);
         var eye = centre - f * (depth * 0.5f);
         // Rows of the row-vector form are the basis vectors' columns.
         var view = new Matrix4x4(
@@ -52,11 +53,19 @@ public static class ViewMath
             r.Z, u.Z, f.Z, 0f,
             -Vector3.Dot(r, eye), -Vector3.Dot(u, eye), -Vector3.Dot(f, eye), 1f);
         var ortho = new Matrix4x4(
-            1f / halfSize, 0f, 0f, 0f,
-            0f, 1f / halfSize, 0f, 0f,
+            1f / halfWidth, 0f, 0f, 0f,
+            0f, 1f / halfHeight, 0f, 0f,
             0f, 0f, 2f / depth, 0f,
             0f, 0f, -1f, 1f);
         return view * ortho;
+    }
+
+    /// <summary>The sun's right, up and forward axes (forward along the light).</summary>
+    public static (Vector3 Right, Vector3 Up, Vector3 Forward) SunBasis(Vector3 direction)
+    {
+        var f = Vector3.Normalize(direction);
+        var r = Vector3.Normalize(MathX.Cross(MathF.Abs(f.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY, f));
+        return (r, MathX.Cross(f, r), f);
     }
 
     /// <summary>Where a world point lands in normalised device coordinates (x right, y up, -1..1).</summary>

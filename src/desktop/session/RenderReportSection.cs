@@ -2,7 +2,11 @@ using System.Text.Json;
 
 namespace Curbside.Desktop;
 
-/// <summary>What drawing cost in a windowed run: draw calls, objects culled, vertices and triangles sent (those of the shadow map apart too) and the time to draw, each per frame.</summary>
+/// <summary>
+/// What drawing cost in a windowed run: draw calls, objects culled, vertices and triangles sent
+/// (those of the shadow maps apart too) and the time to draw, each per frame, and how often the
+/// still world's shadow map was drawn again.
+/// </summary>
 public sealed class RenderReportSection : IReportSection
 {
     public readonly FrameStats DrawCalls;
@@ -11,6 +15,10 @@ public sealed class RenderReportSection : IReportSection
     public readonly FrameStats Triangles;
     public readonly FrameStats ShadowTriangles;
     public readonly FrameStats RenderMs;
+    public readonly FrameStats ShadowDrawCalls;
+
+    /// <summary>Times the still world's shadow map was drawn in the run.</summary>
+    public int StillShadowRedraws;
 
     /// <summary>Seconds from the process's start to the end of its first drawn frame; 0 until then.</summary>
     public double FirstFrameSeconds;
@@ -23,6 +31,7 @@ public sealed class RenderReportSection : IReportSection
         Triangles = new FrameStats(capacity);
         ShadowTriangles = new FrameStats(capacity);
         RenderMs = new FrameStats(capacity);
+        ShadowDrawCalls = new FrameStats(capacity);
     }
 
     public string Name => "render";
@@ -36,6 +45,8 @@ public sealed class RenderReportSection : IReportSection
         Summary(w, "triangles", Triangles);
         Summary(w, "shadow_triangles", ShadowTriangles);
         Summary(w, "render_ms", RenderMs);
+        Summary(w, "shadow_draw_calls", ShadowDrawCalls);
+        w.WriteNumber("still_shadow_redraws", StillShadowRedraws);
         w.WriteNumber("first_frame_s", Math.Round(FirstFrameSeconds, 3));
         w.WriteEndObject();
     }

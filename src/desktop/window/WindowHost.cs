@@ -154,6 +154,8 @@ public sealed class WindowHost : IScriptHost
             renderStats.Vertices.Add(renderer.Vertices);
             renderStats.Triangles.Add(renderer.Triangles);
             renderStats.ShadowTriangles.Add(renderer.ShadowTriangles);
+            renderStats.ShadowDrawCalls.Add(renderer.ShadowDrawCalls);
+            renderStats.StillShadowRedraws = renderer.StillShadowRedraws;
             session.CountAsRecord(recordStart);
             long paintStart = Stopwatch.GetTimestamp();
             painter.Paint(engine);
