@@ -92,11 +92,13 @@ public class FallCrashTests
     }
 
     /// <summary>A contact against the skater's body, as the physics reports it: the normal points out of the surface.</summary>
-    static void Hit(FallRig rig, Vector3 arrivedWith, params Vector3[] normals)
+    static void Hit(FallRig rig, Vector3 arrivedWith, params Vector3[] normals) => HitOn(rig, rig.Skater.Floor, arrivedWith, normals);
+
+    static void HitOn(FallRig rig, GameObject piece, Vector3 arrivedWith, params Vector3[] normals)
     {
         rig.Falls.velocityBeforePhysicsUpdate = arrivedWith;
         var report = new Collision();
-        report.Reset(rig.Skater.Floor.GetComponent<Collider>(), -arrivedWith);
+        report.Reset(piece.GetComponent<Collider>(), -arrivedWith);
         foreach (var n in normals) report.Add(new ContactPoint { normal = Vector3.Normalize(n), point = rig.Body.position });
         PhysicsCallbacks.Collision(rig.Body.gameObject, report);
     }
@@ -134,6 +136,22 @@ public class FallCrashTests
         Assert.True(crashes == (rig.Crashes == 1), name);
         Assert.Equal(0, Log.ErrorCount);
         if (crashes) Assert.Equal(rig.Falls.RagdollVelocity(arrivedWith), rig.Ragdoll.rigidbodies[0].velocity);
+    }
+
+    [Theory]
+    // On vert the ramp's upright top carries the board even met 20 degrees off its surface; a
+    // wall stays a wall, and off vert the same ramp face is met like any other.
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    [InlineData(false, false, true)]
+    public void OnVertTheRampsUprightFacesCarryTheSkaterButWallsStillStopIt(bool vertOn, bool againstWall, bool crashes)
+    {
+        using var rig = new FallRig();
+        rig.Run(3);
+        var piece = againstWall ? rig.Wall(30f) : rig.Skater.Floor;
+        rig.Controller.isVertActive = vertOn;
+        HitOn(rig, piece, new Vector3(0f, 17f, 6f), -Vector3.UnitZ);
+        Assert.Equal(crashes ? 1 : 0, rig.Crashes);
     }
 
     [Fact]

@@ -139,6 +139,8 @@ public class MissionsLessonTests
         s.BuildTheBoard();
         Assert.True(DiscordPanel.panelObj.ActiveSelf, "the invitation follows Chris's closing lines");
         Assert.False(SaveManager.data.isDoingMissionsTutorial);
+        // Enter, a press too far after the last page, does not follow the link: the keys start on "not now".
+        Assert.Equal("Not Now", ((UIManager.IModal)Component.FindObjectOfType<DiscordPanel>()).DefaultButton.gameObject.Name);
         // Escape (or the pad's Back) says "not now", as the panel's own button does.
         Input.Feed.SetKey(Key.Escape, true);
         s.G.Step();

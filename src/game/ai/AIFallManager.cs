@@ -108,6 +108,7 @@ public class AIFallManager : Behaviour
     void ImpactCheck(Collision collision)
     {
         if (!canCrash) return;
+        if (CrashRules.RidingVert(collision, aiController != null && aiController.isVertActive)) return;
         if (CrashRules.HeadOnImpact(collision, contacts, velocityBeforePhysicsUpdate, faceonImpactToFall)) Ragdoll(velocityBeforePhysicsUpdate);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Core;
 using Curbside.Platform;
 
 namespace Curbside.Falls;
@@ -32,6 +33,15 @@ public static class CrashRules
         }
         return false;
     }
+
+    /// <summary>
+    /// A skater on vert rides the ramp's faces, however upright their top: with vert physics on, a
+    /// contact with ground (not a wall) is the ramp carrying the board. Met fast, the upright top of
+    /// a vert wall presses the rider's upright body against it before the board has turned straight
+    /// up, at an angle a wall met head-on would have.
+    /// </summary>
+    public static bool RidingVert(Collision collision, bool vertActive) =>
+        vertActive && collision?.collider != null && collision.collider.gameObject.Layer == GameLayers.Ground;
 
     /// <summary>
     /// A loose thing lighter than <paramref name="mass"/> (a trash can, a crate's plank) that the

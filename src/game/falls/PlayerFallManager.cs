@@ -191,6 +191,7 @@ public class PlayerFallManager : Behaviour
     {
         if (CrashesSuppressed || collision == null) return;
         if (CrashRules.KnockedAside(collision, knockAsideMass)) return;
+        if (CrashRules.RidingVert(collision, playerController != null && playerController.isVertActive)) return;
         if (CrashRules.HeadOnImpact(collision, contacts, velocityBeforePhysicsUpdate, faceonImpactToFall, faceonAngle)) Ragdoll(velocityBeforePhysicsUpdate);
     }
 

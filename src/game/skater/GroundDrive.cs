@@ -220,13 +220,34 @@ public abstract class GroundDrive : Behaviour
         if (isVertActive)
         {
             if (lastSurfaceNormal != Vector3.Zero)
+            {
                 parent.Rotation = MathX.Slerp(parent.Rotation, MathX.LookRotation(parent.Forward, lastSurfaceNormal), 8f * dt);
+                KeepOverTheFace(rb);
+            }
             return;
         }
         if (HasControl()) rb.AddForce(parent.Forward * speedTarget * 0.25f, ForceMode.Acceleration);
         parent.LocalRotation = Quaternion.Lerp(parent.LocalRotation, Quaternion.Identity, MathX.Clamp01(2f * dt));
         if (st != null && (s.levelStanceAlways || st.Up.Y < 0.99f))
             st.LocalRotation = Quaternion.Lerp(st.LocalRotation, Quaternion.Identity, MathX.Clamp01(2f * dt));
+    }
+
+    /// <summary>
+    /// Up in the air off a vert wall the skater flies in the wall's plane: whatever carried it
+    /// toward the deck behind the lip (the drive still pushing along a board not yet turned
+    /// upright, the body pressed into the curve) is taken out, so it comes back down the face it
+    /// left instead of landing on the deck a hand's width further on. Flying out from the wall is
+    /// left alone.
+    /// </summary>
+    void KeepOverTheFace(Rigidbody rb)
+    {
+        var outward = new Vector3(lastSurfaceNormal.X, 0f, lastSurfaceNormal.Z);
+        // Off a flat the last ground faced up: there is no face to keep to.
+        if (outward.LengthSquared() < 0.01f) return;
+        outward = Vector3.Normalize(outward);
+        var v = rb.velocity;
+        float away = Vector3.Dot(v, outward);
+        if (away < 0f) rb.velocity = v - outward * away;
     }
 
     void ApplyGravity(Rigidbody rb, GroundDriveSettings s)

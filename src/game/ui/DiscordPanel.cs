@@ -48,7 +48,7 @@ public class DiscordPanel : Behaviour, UIManager.IModal
         GameManager.OnRespawn += ShowPanel;
         // Closing the pause menu by the player offers it too.
         UIManager.DiscordPanelHook = ShowPanel;
-        // The keys and the pad answer it too: Enter picks its first button, Back says "not now".
+        // The keys and the pad answer it too: Enter presses the focused button, Back says "not now".
         if (!UIManager.modals.Contains(this)) UIManager.modals.Add(this);
     }
 
@@ -102,7 +102,9 @@ public class DiscordPanel : Behaviour, UIManager.IModal
 
     Transform UIManager.IModal.ModalRoot => panelObj != null && !panelObj.IsDestroyed && panelObj.ActiveInHierarchy ? panelObj.transform : null;
 
-    Button UIManager.IModal.DefaultButton => panelObj != null ? panelObj.GetComponentInChildren<Button>() : null;
+    // A stray Enter (the last page of a talk read a press too far) must not open a browser: the
+    // keys start on the panel's last button, "not now".
+    Button UIManager.IModal.DefaultButton => panelObj != null && panelObj.GetComponentsInChildren<Button>() is { Length: > 0 } buttons ? buttons[^1] : null;
 
     bool UIManager.IModal.Back()
     {

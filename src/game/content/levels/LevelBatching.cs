@@ -28,6 +28,21 @@ public static class LevelBatching
         return StaticBatch.Merge(picked, CellSize, holder.transform);
     }
 
+    /// <summary>The same for a level laid out in code: each object right under <paramref name="root"/> is a piece, still unless its behaviour says otherwise.</summary>
+    public static List<MeshRenderer> Merge(GameObject root)
+    {
+        var picked = new List<MeshRenderer>();
+        var top = root.transform;
+        for (int i = 0; i < top.ChildCount; i++)
+        {
+            var piece = top.GetChild(i);
+            foreach (var r in piece.gameObject.GetComponentsInChildren<MeshRenderer>())
+                if (Still(r.transform, piece)) picked.Add(r);
+        }
+        var holder = new GameObject(HolderName, top);
+        return StaticBatch.Merge(picked, CellSize, holder.transform);
+    }
+
     static bool Still(Transform from, Transform piece)
     {
         for (var t = from; t != null; t = t.Parent)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.AI;
 using Curbside.Content.Character;
 using Curbside.Content.Level;
+using Curbside.Content.Levels;
 using Curbside.Core;
 using Curbside.Grind;
 using Curbside.Platform;
@@ -89,7 +90,9 @@ public static class AiParkScene
         GameLayers.Define();
         ParkManagers.Build();
         ParkScene.Lights();
-        Layout().Build();
+        var level = Layout().Build();
+        // The ground, fences, rail, ledge and wall never move: drawn in merged chunks.
+        LevelBatching.Merge(level);
 
         var loops = new[]
         {
