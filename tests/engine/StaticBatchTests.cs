@@ -122,4 +122,26 @@ public class StaticBatchTests
         for (int i = 0; i < v.Length; i++)
             if (n[i].X > 0.9f) Assert.Equal(new Vector2(v[i].Z, v[i].Y) / StaticBatch.TextureMetres, uv[i]);
     }
+
+    [Fact]
+    public void ABuiltMeshKeepsItsOwnTexturePlacesInMetres()
+    {
+        using var host = new HeadlessHost();
+        var mesh = new Mesh("Strip");
+        mesh.SetTriangles(
+            new[] { new Vector3(0f, 0f, 0f), new Vector3(0f, 1f, 1f), new Vector3(2f, 1f, 1f) },
+            new[] { 0, 1, 2 },
+            new[] { Vector3.UnitY, -Vector3.UnitZ, -Vector3.UnitZ },
+            uv: new[] { new Vector2(0f, 0f), new Vector2(0f, 1.5f), new Vector2(2f, 1.5f) });
+        var go = new GameObject("Curve");
+        go.transform.Position = new Vector3(10f, 0f, 0f);
+        var r = go.AddComponent<MeshRenderer>(m =>
+        {
+            m.mesh = mesh;
+            m.material = new Material(Color.White) { texture = "rough" };
+        });
+        var chunk = StaticBatch.Combine(new[] { r }, "Chunk");
+        Assert.Equal(new Vector2(0f, 1.5f) / StaticBatch.TextureMetres, chunk.UV[1]);
+        Assert.Equal(new Vector2(2f, 1.5f) / StaticBatch.TextureMetres, chunk.UV[2]);
+    }
 }

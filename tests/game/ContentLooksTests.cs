@@ -73,7 +73,7 @@ public class ContentLooksTests
     [Theory]
     [InlineData(90f, 0.3f)]
     [InlineData(76f, 0f)]
-    public void AQuarterPipesCurveShadesRoundWithNormalsPointingAtItsCentre(float maxAngle, float vertical)
+    public void AQuarterPipesCurveShadesRoundAndItsTextureRunsRoundIt(float maxAngle, float vertical)
     {
         using var g = new GameHost();
         var piece = new QuarterPipe { Radius = 2.5f, Width = 4f, Vertical = vertical, MaxAngle = maxAngle, Segments = 12 };
@@ -89,6 +89,10 @@ public class ContentLooksTests
             if (MathF.Abs(n[i].X) > 0.5f || v[i].Y > curveTop + 1e-3f) continue;
             var towardCentre = Vector3.Normalize(new Vector3(0f, piece.Radius, 0f) - new Vector3(0f, v[i].Y, v[i].Z));
             Assert.True(Vector3.Dot(n[i], towardCentre) > 0.9995f, $"normal {n[i]} at {v[i]} is off the curve's {towardCentre}");
+            // A texture runs round the curve by the distance ridden up it, so no band shows a seam.
+            float angle = MathF.Atan2(v[i].Z, piece.Radius - v[i].Y);
+            Assert.Equal(piece.Radius * angle, mesh.UV[i].Y, 3);
+            Assert.Equal(v[i].X, mesh.UV[i].X, 4);
             checkedOnCurve++;
         }
         // Both edges of every band: corners of neighbouring bands share one normal, so no band shows.
@@ -115,5 +119,36 @@ public class ContentLooksTests
             for (int x = 0; x < image.Width; x++)
                 sum += image.Get(x, y).R;
         Assert.InRange(sum / (image.Width * image.Height), 0.88, 0.98);
+    }
+
+    [Fact]
+    public void TheDeckIsOneClosedPieceWhoseTopIsWhereTheFeetStandAndWhoseFacesLookOut()
+    {
+        foreach (var mesh in new[] { DeckMesh.Deck, DeckMesh.Grip })
+        {
+            var v = mesh.Vertices;
+            var n = mesh.Normals;
+            var idx = mesh.Indices;
+            for (int t = 0; t < idx.Length; t += 3)
+            {
+                // Drawn with back faces culled: a face wound against its normals would vanish.
+                var face = Vector3.Cross(v[idx[t + 1]] - v[idx[t]], v[idx[t + 2]] - v[idx[t]]);
+                if (face.LengthSquared() < 1e-14f) continue;
+                var shade = n[idx[t]] + n[idx[t + 1]] + n[idx[t + 2]];
+                Assert.True(Vector3.Dot(face, shade) > 0f, $"{mesh.Name} face {t / 3} is wound inward");
+            }
+        }
+        // Tip to tip as long as the board, as wide as its deck.
+        var deck = DeckMesh.Deck;
+        Assert.Equal(BoardShape.Length, deck.BoundsMax.Z - deck.BoundsMin.Z, 2);
+        Assert.Equal(BoardShape.DeckWidth, deck.BoundsMax.X - deck.BoundsMin.X, 3);
+        // The grip's top, where the soles are placed, follows the deck's height along the board, kicks included.
+        var grip = DeckMesh.Grip;
+        for (int i = 0; i < grip.VertexCount; i++)
+        {
+            var p = grip.Vertices[i];
+            if (MathF.Abs(p.Z) > BoardShape.Length * 0.5f - DeckMesh.TipRadius) continue;
+            Assert.True(MathF.Abs(p.Y - SkaterPoses.DeckHeight(p.Z)) < 0.004f, $"the grip at z {p.Z:0.000} is {p.Y - SkaterPoses.DeckHeight(p.Z):0.000} off the deck's top");
+        }
     }
 }

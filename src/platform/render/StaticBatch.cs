@@ -8,7 +8,8 @@ namespace Curbside.Platform;
 /// thousands of boxes then draws in a hundred calls, and the view still culls cell by cell. The
 /// merged renderers are switched off, not removed: their objects, colliders and names stay.
 /// Textured pieces merge with others of the same texture, which the chunk lays in world metres
-/// (one repeat every <see cref="TextureMetres"/>), so a texture runs on across neighbouring pieces.
+/// (one repeat every <see cref="TextureMetres"/>), so a texture runs on across neighbouring pieces;
+/// a triangle mesh that brings its own texture places, in metres of its surface, keeps them.
 /// </summary>
 public static class StaticBatch
 {
@@ -81,12 +82,15 @@ public static class StaticBatch
             var src = mesh.Vertices;
             var nrm = mesh.Normals;
             var col = mesh.Colors;
+            // A built triangle mesh brings its texture places in metres of its own surface (round a
+            // curve, say); a built-in shape's span each face once, so those are laid by the world.
+            var own = mesh.Primitive == PrimitiveType.None ? mesh.UV : ReadOnlySpan<Vector2>.Empty;
             for (int i = 0; i < src.Length; i++)
             {
                 v[vo + i] = Vector3.Transform(src[i], m);
                 var nn = Vector3.TransformNormal(i < nrm.Length ? nrm[i] : Vector3.UnitY, normalMatrix);
                 n[vo + i] = nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY;
-                uv[vo + i] = WorldUV(v[vo + i], n[vo + i]);
+                uv[vo + i] = own.Length == src.Length ? own[i] / TextureMetres : WorldUV(v[vo + i], n[vo + i]);
                 var k = i < col.Length ? col[i] : Color.White;
                 c[vo + i] = new Color(k.R * tint.R, k.G * tint.G, k.B * tint.B, 1f);
             }

@@ -8,12 +8,16 @@ namespace Curbside.Content.Level;
 /// draws them and the triangle list its collider uses. Faces are given with their corners
 /// counter-clockwise seen from the front (outside). Faces are flat-shaded unless they are given
 /// the surface's own normals at their corners, as a curve's are, so it shades round, not in bands.
+/// Texture coordinates are metres over the surface: a flat face's laid along the axis it faces most,
+/// a curve's given with its corners (across and round it), so a texture runs on round the curve
+/// without a seam.
 /// </summary>
 public sealed class MeshBuilder
 {
     readonly List<Vector3> vertices = new();
     readonly List<Vector3> normals = new();
     readonly List<Color> colors = new();
+    readonly List<Vector2> uvs = new();
     readonly List<int> indices = new();
 
     // Collider geometry: shared corners, so the surface has no cracks.
@@ -28,22 +32,29 @@ public sealed class MeshBuilder
         var n = Vector3.Cross(b - a, c - a);
         if (n.LengthSquared() < 1e-12f) return this;
         n = Vector3.Normalize(n);
-        return Add(a, b, c, n, n, n, color, solid);
+        return Add(a, b, c, n, n, n, Metres(a, n), Metres(b, n), Metres(c, n), color, solid);
     }
 
-    /// <summary>A four-cornered face shaded smoothly: each corner carries the surface's normal there (unit length, on the front side).</summary>
-    public MeshBuilder SmoothQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 na, Vector3 nb, Vector3 nc, Vector3 nd, Color color, bool solid = true)
+    static Vector2 Metres(Vector3 p, Vector3 n) => StaticBatch.WorldUV(p, n) * StaticBatch.TextureMetres;
+
+    /// <summary>
+    /// A four-cornered face shaded smoothly: each corner carries the surface's normal there (unit
+    /// length, on the front side) and its place on a texture, in metres over the surface.
+    /// </summary>
+    public MeshBuilder SmoothQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 na, Vector3 nb, Vector3 nc, Vector3 nd,
+        Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud, Color color, bool solid = true)
     {
-        if (Vector3.Cross(b - a, c - a).LengthSquared() >= 1e-12f) Add(a, b, c, na, nb, nc, color, solid);
-        if (Vector3.Cross(c - a, d - a).LengthSquared() >= 1e-12f) Add(a, c, d, na, nc, nd, color, solid);
+        if (Vector3.Cross(b - a, c - a).LengthSquared() >= 1e-12f) Add(a, b, c, na, nb, nc, ua, ub, uc, color, solid);
+        if (Vector3.Cross(c - a, d - a).LengthSquared() >= 1e-12f) Add(a, c, d, na, nc, nd, ua, uc, ud, color, solid);
         return this;
     }
 
-    MeshBuilder Add(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc, Color color, bool solid)
+    MeshBuilder Add(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc, Vector2 ua, Vector2 ub, Vector2 uc, Color color, bool solid)
     {
         int i = vertices.Count;
         vertices.Add(a); vertices.Add(b); vertices.Add(c);
         normals.Add(na); normals.Add(nb); normals.Add(nc);
+        uvs.Add(ua); uvs.Add(ub); uvs.Add(uc);
         colors.Add(color); colors.Add(color); colors.Add(color);
         indices.Add(i); indices.Add(i + 1); indices.Add(i + 2);
         if (solid)
@@ -88,7 +99,7 @@ public sealed class MeshBuilder
     public Mesh ToMesh(string name)
     {
         var m = new Mesh(name);
-        m.SetTriangles(vertices.ToArray(), indices.ToArray(), normals.ToArray(), colors.ToArray());
+        m.SetTriangles(vertices.ToArray(), indices.ToArray(), normals.ToArray(), colors.ToArray(), uvs.ToArray());
         return m;
     }
 

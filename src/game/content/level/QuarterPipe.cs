@@ -49,6 +49,8 @@ public sealed class QuarterPipe : LevelPiece
             float a = MaxRadians * k / Segments;
             return new Vector3(x, r - r * MathF.Cos(a), r * MathF.Sin(a));
         }
+        // Metres over the surface from the foot to a ring of the curve (past the last: the top).
+        float Along(int k) => k > Segments ? r * MaxRadians + Vertical : r * MaxRadians * k / Segments;
         // The curve's normal points at its centre, up and out toward the rider.
         Vector3 NormalAt(int k)
         {
@@ -59,9 +61,23 @@ public sealed class QuarterPipe : LevelPiece
         {
             var a0 = At(-w, k); var a1 = At(w, k);
             var b0 = At(-w, k + 1); var b1 = At(w, k + 1);
-            // The straight part above the curve is flat.
-            if (k < Segments) mb.SmoothQuad(a0, b0, b1, a1, NormalAt(k), NormalAt(k + 1), NormalAt(k + 1), NormalAt(k), MainColor);
-            else mb.Quad(a0, b0, b1, a1, MainColor);
+            // On a texture: across the ramp, and round the curve by the distance ridden up it, on
+            // up the straight part above it.
+            float s0 = Along(k), s1 = Along(k + 1);
+            if (k < Segments)
+                mb.SmoothQuad(a0, b0, b1, a1, NormalAt(k), NormalAt(k + 1), NormalAt(k + 1), NormalAt(k),
+                    new Vector2(-w, s0), new Vector2(-w, s1), new Vector2(w, s1), new Vector2(w, s0), MainColor);
+            else
+            {
+                // The straight part above the curve is flat.
+                var flat = Vector3.Cross(b0 - a0, b1 - a0);
+                if (flat.LengthSquared() > 1e-12f)
+                {
+                    flat = Vector3.Normalize(flat);
+                    mb.SmoothQuad(a0, b0, b1, a1, flat, flat, flat, flat,
+                        new Vector2(-w, s0), new Vector2(-w, s1), new Vector2(w, s1), new Vector2(w, s0), MainColor);
+                }
+            }
             // The sides: a fan down to the floor under the curve.
             mb.Quad(new Vector3(w, 0f, a1.Z), a1, b1, new Vector3(w, 0f, b1.Z), side, false);
             mb.Quad(new Vector3(-w, 0f, b0.Z), b0, a0, new Vector3(-w, 0f, a0.Z), side, false);

@@ -52,10 +52,10 @@ public static class ParkLayout
 
     // The vert ramp, off to the right: two quarter pipes facing each other across a flat, open at
     // the sides; the rider comes in from the lane side (-x) and carves toward either wall.
-    public const float VertX = 21f;
+    public const float VertX = 22f;
     public const float VertSouthZ = 30f;
     public const float VertNorthZ = 38f;
-    public const float VertWidth = 14f;
+    public const float VertWidth = 12f;
     public const float VertRadius = 2.5f;
     /// <summary>
     /// The walls turn all the way to upright and rise a little further: a rider leaves the lip
