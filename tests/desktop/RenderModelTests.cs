@@ -15,9 +15,13 @@ public class RenderModelTests
     [InlineData(PrimitiveType.Sphere, true)]
     [InlineData(PrimitiveType.Capsule, true)]
     [InlineData(PrimitiveType.Cylinder, true)]
-    public void SolidShapesWindEveryTriangleOutward(PrimitiveType type, bool coarse)
+    [InlineData(PrimitiveType.Sphere, null)]
+    [InlineData(PrimitiveType.Capsule, null)]
+    [InlineData(PrimitiveType.Cylinder, null)]
+    public void SolidShapesWindEveryTriangleOutward(PrimitiveType type, bool? coarse)
     {
-        var mesh = coarse ? Mesh.Coarse(type) : Mesh.Of(type);
+        // Full, coarse, and (null) far.
+        var mesh = coarse == null ? Mesh.Far(type) : coarse.Value ? Mesh.Coarse(type) : Mesh.Of(type);
         var v = mesh.Vertices;
         var idx = mesh.Indices;
         Assert.True(mesh.TriangleCount > 0);
@@ -77,6 +81,14 @@ public class RenderModelTests
         Assert.True(coarse.IsCoarse && !full.IsCoarse);
         var own = new Mesh();
         Assert.Same(own, own.CoarseVersion);
+        // The far shape: fewer triangles again, the same box, on the full shape's surface.
+        var far = full.FarVersion;
+        Assert.True(far.IsFar && far.TriangleCount < coarse.TriangleCount);
+        Assert.Equal(full.BoundsMin, far.BoundsMin);
+        Assert.Equal(full.BoundsMax, far.BoundsMax);
+        foreach (var v in far.Vertices) Assert.Contains((MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4)), onFull);
+        Assert.Same(far, far.FarVersion);
+        Assert.Same(own, own.FarVersion);
     }
 
     // Thin round things (an eye, a forearm, a rail) draw coarse wherever they are; the rest keep

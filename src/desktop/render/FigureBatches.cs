@@ -14,7 +14,8 @@ namespace Curbside.Desktop;
 /// only the parts' matrices go to the shader. The buffer is made again only when a part changes
 /// what it looks like (its mesh, its colour, or whether it can be taken along at all); moving,
 /// hiding and showing parts costs nothing but their matrices. Each figure has a coarse twin, with
-/// the round parts at a quarter of their triangles, for when it is seen small.
+/// the round parts at a quarter of their triangles, for when it is seen small, and a far one for
+/// when it is a few dozen pixels tall.
 /// </summary>
 internal sealed unsafe class FigureBatches : IDisposable
 {
@@ -33,7 +34,7 @@ internal sealed unsafe class FigureBatches : IDisposable
         public Look[] Looks = Array.Empty<Look>();
         public MeshRenderer[] Parts = Array.Empty<MeshRenderer>();
         public int PartCount;
-        public RlMesh Full, Coarse;
+        public RlMesh Full, Coarse, Far;
         public readonly Matrix4x4[] Bones = new Matrix4x4[MaxParts];
         public readonly Matrix4x4[] Normals = new Matrix4x4[MaxParts];
         public Vector3 Centre;
@@ -127,15 +128,16 @@ internal sealed unsafe class FigureBatches : IDisposable
         if (f.PartCount == 0) return;
         f.Full = Build(f.Parts, coarse: false);
         f.Coarse = Build(f.Parts, coarse: true);
+        f.Far = Build(f.Parts, coarse: true, far: true);
     }
 
     /// <summary>The parts' triangles in one mesh, each vertex in its part's own space, its part's number in the second texture coordinate.</summary>
-    static RlMesh Build(MeshRenderer[] parts, bool coarse)
+    static RlMesh Build(MeshRenderer[] parts, bool coarse, bool far = false)
     {
         int n = 0, indices = 0;
         foreach (var p in parts)
         {
-            var m = Detail(p, coarse);
+            var m = Detail(p, coarse, far);
             n += m.VertexCount;
             indices += m.Indices.Length;
         }
@@ -153,7 +155,7 @@ internal sealed unsafe class FigureBatches : IDisposable
         int vo = 0, io = 0;
         for (int p = 0; p < parts.Length; p++)
         {
-            var m = Detail(parts[p], coarse);
+            var m = Detail(parts[p], coarse, far);
             var tint = parts[p].material.color;
             var v = m.Vertices;
             var nr = m.Normals;
@@ -188,8 +190,8 @@ internal sealed unsafe class FigureBatches : IDisposable
         return mesh;
     }
 
-    static Mesh Detail(MeshRenderer part, bool coarse) =>
-        coarse ? part.mesh.CoarseVersion : part.mesh.ForSize(part.transform.LossyScale);
+    static Mesh Detail(MeshRenderer part, bool coarse, bool far) =>
+        far ? part.mesh.FarVersion : coarse ? part.mesh.CoarseVersion : part.mesh.ForSize(part.transform.LossyScale);
 
     static void Pose(Figure f)
     {
@@ -248,7 +250,8 @@ internal sealed unsafe class FigureBatches : IDisposable
     {
         if (f.Full.VaoId != 0) Raylib.UnloadMesh(f.Full);
         if (f.Coarse.VaoId != 0) Raylib.UnloadMesh(f.Coarse);
-        f.Full = f.Coarse = default;
+        if (f.Far.VaoId != 0) Raylib.UnloadMesh(f.Far);
+        f.Full = f.Coarse = f.Far = default;
     }
 
     public void Dispose()

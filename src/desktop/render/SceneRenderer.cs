@@ -34,14 +34,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Distance;
         public int Queue;
 
-        /// <summary>A whole figure in one draw, in place of <see cref="Renderer"/>; coarse when seen small.</summary>
+        /// <summary>A whole figure in one draw, in place of <see cref="Renderer"/>; coarse when seen small, far when smaller.</summary>
         public FigureBatches.Figure Figure;
-        public bool Coarse;
+        public bool Coarse, Far;
     }
 
     // A figure whose bounds span fewer pixels (radius, at the render size) than this is drawn with
     // its coarse parts: at that size the two meshes give the same picture.
     const float FullDetailPixels = 90f;
+    const float FarDetailPixels = 30f;
 
     // Kept as delegates made once: sorting through an IComparer would wrap it in a new one every call.
     // Near to far: what is drawn first hides what is behind it, whose pixels the depth test then skips.
@@ -337,6 +338,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     Distance = local.LengthSquared(),
                     Queue = Material.OpaqueQueue,
                     Coarse = pixels < FullDetailPixels,
+                    Far = pixels < FarDetailPixels,
                 });
             }
         }
@@ -594,7 +596,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableShader(figureLit.Id);
         fixed (Matrix4x4* bones = f.Bones) Rlgl.SetUniformMatrices(locFigureParts, bones, f.PartCount);
         fixed (Matrix4x4* normals = f.Normals) Rlgl.SetUniformMatrices(locFigureNormals, normals, f.PartCount);
-        Submit(item.Coarse ? f.Coarse : f.Full, figureMaterial, Matrix4x4.Identity);
+        Submit(item.Far ? f.Far : item.Coarse ? f.Coarse : f.Full, figureMaterial, Matrix4x4.Identity);
     }
 
     // What a figure throws on the ground is the size of a few shadow-map texels per part: its

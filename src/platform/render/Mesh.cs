@@ -10,7 +10,7 @@ namespace Curbside.Platform;
 /// </summary>
 public sealed class Mesh
 {
-    static readonly Dictionary<(PrimitiveType, bool), Mesh> primitives = new();
+    static readonly Dictionary<(PrimitiveType, int), Mesh> primitives = new();
 
     Vector3[] vertices = Array.Empty<Vector3>();
     Vector3[] normals = Array.Empty<Vector3>();
@@ -45,27 +45,37 @@ public sealed class Mesh
 
     public Mesh(string name = "Mesh") => Name = name;
 
-    Mesh(PrimitiveType type, bool coarse)
+    Mesh(PrimitiveType type, int detail)
     {
         Primitive = type;
-        IsCoarse = coarse;
-        Name = coarse ? type + " (coarse)" : type.ToString();
-        var d = PrimitiveMeshes.Build(type, coarse);
+        IsCoarse = detail == 1;
+        IsFar = detail == 2;
+        Name = detail switch { 1 => type + " (coarse)", 2 => type + " (far)", _ => type.ToString() };
+        var d = PrimitiveMeshes.Build(type, detail);
         Assign(d.Vertices, d.Normals, d.Indices, d.UV, null);
     }
 
     /// <summary>The shared mesh of a built-in shape.</summary>
-    public static Mesh Of(PrimitiveType type) => Shared(type, false);
+    public static Mesh Of(PrimitiveType type) => Shared(type, 0);
 
     /// <summary>
     /// The same built-in shape with fewer triangles (round shapes get half the slices, spheres and
     /// capsules half the stacks too: a quarter of their triangles): for a part seen small, far off
     /// or in the sun's shadow map, where the two look alike.
     /// </summary>
-    public static Mesh Coarse(PrimitiveType type) => Shared(type, true);
+    public static Mesh Coarse(PrimitiveType type) => Shared(type, 1);
+
+    /// <summary>The built-in shape at a third of its slices and a quarter of its stacks: for a part a few pixels across.</summary>
+    public static Mesh Far(PrimitiveType type) => Shared(type, 2);
 
     /// <summary>The coarse mesh of a built-in shape, or this mesh itself when it is the caller's own or coarse already.</summary>
     public Mesh CoarseVersion => Primitive == PrimitiveType.None || IsCoarse ? this : Coarse(Primitive);
+
+    /// <summary>The far mesh of a built-in shape, or this mesh itself when it is the caller's own.</summary>
+    public Mesh FarVersion => Primitive == PrimitiveType.None || IsFar ? this : Far(Primitive);
+
+    /// <summary>A built-in shape at its far detail.</summary>
+    public bool IsFar { get; }
 
     /// <summary>A built-in shape at its coarse detail.</summary>
     public bool IsCoarse { get; }
@@ -87,12 +97,12 @@ public sealed class Mesh
         return across < ThinRound ? CoarseVersion : this;
     }
 
-    static Mesh Shared(PrimitiveType type, bool coarse)
+    static Mesh Shared(PrimitiveType type, int detail)
     {
         if (type == PrimitiveType.None) throw new ArgumentException("No built-in shape is called None", nameof(type));
         lock (primitives)
         {
-            if (!primitives.TryGetValue((type, coarse), out var m)) primitives[(type, coarse)] = m = new Mesh(type, coarse);
+            if (!primitives.TryGetValue((type, detail), out var m)) primitives[(type, detail)] = m = new Mesh(type, detail);
             return m;
         }
     }

@@ -9,17 +9,25 @@ internal static class PrimitiveMeshes
 
     const int Slices = 24;
 
-    /// <summary>The shape; a coarse one has half the slices of the round shapes and half the stacks of the sphere and capsule.</summary>
-    public static Data Build(PrimitiveType type, bool coarse = false) => type switch
+    /// <summary>
+    /// The shape at a detail: 0 full, 1 coarse (half the slices of the round shapes, half the
+    /// stacks of the sphere and capsule), 2 far (a third of the slices, a quarter of the stacks).
+    /// </summary>
+    public static Data Build(PrimitiveType type, int detail = 0)
     {
-        PrimitiveType.Cube => Cube(),
-        PrimitiveType.Sphere => Lathe(SphereProfile(0.5f, 0f, 0f, MathF.PI, coarse ? 8 : 16), Slices / (coarse ? 2 : 1)),
-        PrimitiveType.Capsule => Lathe(CapsuleProfile(coarse ? 4 : 8), Slices / (coarse ? 2 : 1)),
-        PrimitiveType.Cylinder => Lathe(CylinderProfile(), Slices / (coarse ? 2 : 1)),
-        PrimitiveType.Plane => Flat(10f, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX),
-        PrimitiveType.Quad => Flat(1f, -Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX),
-        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Not a built-in shape"),
-    };
+        int slices = Slices / (detail == 0 ? 1 : detail == 1 ? 2 : 3);
+        int stacks = 16 / (detail == 0 ? 1 : detail == 1 ? 2 : 4);
+        return type switch
+        {
+            PrimitiveType.Cube => Cube(),
+            PrimitiveType.Sphere => Lathe(SphereProfile(0.5f, 0f, 0f, MathF.PI, stacks), slices),
+            PrimitiveType.Capsule => Lathe(CapsuleProfile(stacks / 2), slices),
+            PrimitiveType.Cylinder => Lathe(CylinderProfile(), slices),
+            PrimitiveType.Plane => Flat(10f, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX),
+            PrimitiveType.Quad => Flat(1f, -Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX),
+            _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Not a built-in shape"),
+        };
+    }
 
     static Data Cube()
     {
