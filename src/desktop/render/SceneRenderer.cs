@@ -414,10 +414,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ShadowTriangles = Triangles - trianglesBefore;
     }
 
-    // What the lit shader needs to look a map up: a texel in map units, the depth bias, how far along
-    // its normal a surface is pushed toward the light before the lookup (world metres), and how far
-    // apart the filtered lookups lie (in texels: the softness of the edge).
-    static Vector4 ShadowGrid(in SunBox box, int mapSize) => new(1f / mapSize, box.Bias, 1.5f * box.Texel, 0.5f);
+    // What the lit shader needs to look a map up: a texel in map units, the depth bias, and how far
+    // along its normal a surface is pushed toward the light before the lookup (world metres).
+    static Vector4 ShadowGrid(in SunBox box, int mapSize) => new(1f / mapSize, box.Bias, 3f * box.Texel, 0f);
 
     // Every still caster in the box, each mesh as it is: this happens once every few seconds.
     void DrawStillMap(in SunBox box, IReadOnlyList<ShadowCaster> casters)

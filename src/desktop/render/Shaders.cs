@@ -12,17 +12,10 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 stillMatrix;
-        uniform mat4 movingMatrix;
-        uniform vec4 stillShadow;
-        uniform vec4 movingShadow;
-        uniform vec3 sunDirection;
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec2 uv;
         out vec4 tint;
-        out vec3 stillPosition;
-        out vec3 movingPosition;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -30,13 +23,6 @@ internal static class Shaders
             worldNormal = mat3(matNormal) * vertexNormal;
             uv = vertexTexCoord;
             tint = vertexColor;
-            // Each map is looked up from a point pushed off the surface along its normal, more the
-            // more the surface leans from the light: a surface then never shades itself (no acne)
-            // with only a small depth bias, so shadows stay attached to what throws them.
-            vec3 n = normalize(worldNormal);
-            float lean = 1.0 - clamp(dot(n, -sunDirection), 0.0, 1.0);
-            stillPosition = (stillMatrix * vec4(world.xyz + n * (stillShadow.z * lean), 1.0)).xyz * 0.5 + 0.5;
-            movingPosition = (movingMatrix * vec4(world.xyz + n * (movingShadow.z * lean), 1.0)).xyz * 0.5 + 0.5;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -54,17 +40,10 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 parts[MAX_PARTS];
         uniform mat4 partNormals[MAX_PARTS];
-        uniform mat4 stillMatrix;
-        uniform mat4 movingMatrix;
-        uniform vec4 stillShadow;
-        uniform vec4 movingShadow;
-        uniform vec3 sunDirection;
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec2 uv;
         out vec4 tint;
-        out vec3 stillPosition;
-        out vec3 movingPosition;
         void main()
         {
             int part = int(vertexTexCoord2.x + 0.5);
@@ -73,11 +52,6 @@ internal static class Shaders
             worldNormal = mat3(partNormals[part]) * vertexNormal;
             uv = vertexTexCoord;
             tint = vertexColor;
-            // As the lit vertex shader: each map looked up from a point pushed off the surface.
-            vec3 n = normalize(worldNormal);
-            float lean = 1.0 - clamp(dot(n, -sunDirection), 0.0, 1.0);
-            stillPosition = (stillMatrix * vec4(world.xyz + n * (stillShadow.z * lean), 1.0)).xyz * 0.5 + 0.5;
-            movingPosition = (movingMatrix * vec4(world.xyz + n * (movingShadow.z * lean), 1.0)).xyz * 0.5 + 0.5;
             gl_Position = mvp * world;
         }
         """;
@@ -98,9 +72,9 @@ internal static class Shaders
         in vec3 worldNormal;
         in vec2 uv;
         in vec4 tint;
-        in vec3 stillPosition;
-        in vec3 movingPosition;
         uniform sampler2D texture0;
+        uniform mat4 stillMatrix;
+        uniform mat4 movingMatrix;
         uniform sampler2DShadow stillShadowMap;
         uniform sampler2DShadow movingShadowMap;
         uniform vec4 stillShadow;
@@ -121,10 +95,11 @@ internal static class Shaders
         out vec4 finalColor;
 
         // Light passing one map at a point (x, y across its box, z its depth), 1 outside the box;
-        // the box fills the part `extent` of the map. Each filtered lookup compares four texels and
-        // blends the answers; the still map's two lookups, half a texel to either side, blend nine:
-        // a soft edge two texels wide instead of a staircase. (Every lookup costs the software
-        // renderer dearly on every pixel, so there are only three in all.)
+        // the box fills the part `extent` of the map. A filtered lookup compares four texels and
+        // blends the answers; the still map's two lookups, half a texel to either side, blend nine,
+        // so an edge drawn out along a slope the sun grazes shades off instead of showing the
+        // texels as steps. Each lookup costs the software renderer dearly on every pixel, so the
+        // moving map, twice as fine, has one.
         bool outside(vec3 p) { return p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0; }
 
         float passesStill(vec3 p)
@@ -132,7 +107,7 @@ internal static class Shaders
             if (outside(p)) return 1.0;
             vec2 uv = p.xy * stillExtent;
             float z = p.z - stillShadow.y;
-            float o = stillShadow.x * stillShadow.w;
+            float o = stillShadow.x * 0.5;
             return 0.5 * (texture(stillShadowMap, vec3(uv.x - o, uv.y - o, z)) + texture(stillShadowMap, vec3(uv.x + o, uv.y + o, z)));
         }
 
@@ -144,13 +119,23 @@ internal static class Shaders
 
         // Fraction of sunlight reaching this point: the still world's shadows and the moving
         // things', fading out toward the edge of the shadows' reach instead of stopping at a line.
-        float sunlight()
+        // Each map is looked up from a point pushed off the surface along its normal, more the more
+        // the surface leans from the light: a surface then never shades itself (no acne) with only a
+        // small depth bias, so shadows stay attached to what throws them. (Worked out here rather
+        // than per corner: the software renderer shades corners on one thread, pixels on all.)
+        float sunlight(vec3 n)
         {
             if (receiveShadows == 0) return 1.0;
             float fade = clamp((distance(eyePosition, worldPosition) - 0.8 * shadowReach) / (0.2 * shadowReach), 0.0, 1.0);
             if (fade >= 1.0) return 1.0;
+            float lean = 1.0 - clamp(dot(n, -sunDirection), 0.0, 1.0);
+            vec3 stillPosition = (stillMatrix * vec4(worldPosition + n * (stillShadow.z * lean), 1.0)).xyz * 0.5 + 0.5;
             float light = passesStill(stillPosition);
-            if (useMovingShadow != 0) light = min(light, passesMoving(movingPosition));
+            if (useMovingShadow != 0)
+            {
+                vec3 movingPosition = (movingMatrix * vec4(worldPosition + n * (movingShadow.z * lean), 1.0)).xyz * 0.5 + 0.5;
+                light = min(light, passesMoving(movingPosition));
+            }
             return mix(light, 1.0, fade);
         }
 
@@ -160,7 +145,7 @@ internal static class Shaders
             if (useTexture != 0) base *= texture(texture0, uv);
             vec3 n = normalize(worldNormal);
             float direct = max(dot(n, -sunDirection), 0.0);
-            if (direct > 0.0) direct *= sunlight();
+            if (direct > 0.0) direct *= sunlight(n);
             vec3 color = base.rgb * (ambientColor + sunColor * direct);
             if (fogRange.y > fogRange.x)
             {

@@ -211,7 +211,7 @@ internal readonly struct SunBox
     /// The depth offset, in the map's 0..1 depth, that lifts a surface clear of its own stored depth
     /// where the filtered lookup reaches a texel or so to the side.
     /// </summary>
-    public float Bias => 1.5f * Texel / Depth;
+    public float Bias => 2f * Texel / Depth;
 
     /// <summary>Where a world point lies in the sun's plane (right, up) and along the light, metres.</summary>
     public static Vector3 SunPlane(Vector3 sunDir, Vector3 point)
