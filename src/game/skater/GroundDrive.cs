@@ -32,6 +32,14 @@ public abstract class GroundDrive : Behaviour
     /// rate (in degrees) on after the release.
     /// </summary>
     public float steeringResponse = 4f;
+
+    /// <summary>
+    /// How fast, per second, a board rolling on a vert wall turns toward the wall's fall line
+    /// (straight up or straight down it), as a board leaned into a steep bank does. 0 leaves the
+    /// line to the rider alone; a slanted line across a vert ramp then carries the rider out of
+    /// its open side within a few walls.
+    /// </summary>
+    public float fallLineTurn;
     public bool steerInAir = true;
     public float speed;
     public float speedTarget;
@@ -194,6 +202,7 @@ public abstract class GroundDrive : Behaviour
         if (nearGround)
         {
             lastSurfaceNormal = hitNear.normal;
+            if (isVertActive && HasControl()) TurnTowardTheFallLine(dt);
             var u = Vector3.Normalize(Vector3.Lerp(parentUp, lastSurfaceNormal, MathX.Clamp01(8f * dt)));
             float yaw = MathX.ToEuler(transform.Rotation).Y;
             parent.Rotation = MathX.FromToRotation(Vector3.UnitY, u) * MathX.Euler(0f, yaw, 0f);
@@ -230,6 +239,26 @@ public abstract class GroundDrive : Behaviour
         parent.LocalRotation = Quaternion.Lerp(parent.LocalRotation, Quaternion.Identity, MathX.Clamp01(2f * dt));
         if (st != null && (s.levelStanceAlways || st.Up.Y < 0.99f))
             st.LocalRotation = Quaternion.Lerp(st.LocalRotation, Quaternion.Identity, MathX.Clamp01(2f * dt));
+    }
+
+    // Only on the steep part of the wall, where vert gravity lightens too: on the flat and the
+    // curve's foot the rider's own line holds.
+    void TurnTowardTheFallLine(float dt)
+    {
+        if (fallLineTurn <= 0f || lastSurfaceNormal.Y >= 0.9f) return;
+        var across = new Vector3(lastSurfaceNormal.X, 0f, lastSurfaceNormal.Z);
+        if (across.LengthSquared() < 1e-4f) return;
+        across = Vector3.Normalize(across);
+        // On vert the wheels grip along the rider's own facing (a spin carried out of the air
+        // stays on), so it is the rider that turns to the fall line, the board with it.
+        var st = stance;
+        float onBoard = st != null && st != parent && st != transform ? MathX.ToEuler(st.LocalRotation).Y : 0f;
+        var turnOnBoard = MathX.Euler(0f, onBoard, 0f);
+        var facing = Vector3.Transform(Vector3.UnitZ, transform.Rotation * turnOnBoard);
+        // Up the wall or down it, whichever the rider already faces nearer.
+        var line = Vector3.Dot(facing, across) >= 0f ? across : -across;
+        var board = MathX.LookRotation(line, Vector3.UnitY) * Quaternion.Inverse(turnOnBoard);
+        transform.Rotation = MathX.Slerp(transform.Rotation, board, MathX.Clamp01(fallLineTurn * dt));
     }
 
     /// <summary>

@@ -34,6 +34,12 @@ public static class SkaterFactory
     /// </summary>
     public const float SteeringResponse = 25f;
 
+    /// <summary>
+    /// A slanted line up a vert wall straightens by about two thirds within one wall (a third of a
+    /// second up and back): a rider who comes in crooked is riding square a wall or two later.
+    /// </summary>
+    public const float FallLineTurn = 4f;
+
     public const string PlayerName = "Player";
     public const string BodyName = "Player Body";
     public const string PlayerTag = "Player";
@@ -128,6 +134,7 @@ public static class SkaterFactory
             // board rolls where it points and a carve stays tight.
             c.drift = SideGrip;
             c.steeringResponse = SteeringResponse;
+            c.fallLineTurn = FallLineTurn;
         });
         s.Input = player.AddComponent<MobileControls>(m => m.controller = s.Controller);
         s.Animations = player.AddComponent<PlayerAnimations>(a =>

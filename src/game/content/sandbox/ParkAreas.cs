@@ -22,7 +22,8 @@ public static class ParkAreas
     /// <summary>
     /// Back beside the ramp's open side facing in, short of its activation: rolling in arms the
     /// ramp again, where a point on the flat would leave it unarmed under a rider heading up a wall.
+    /// Close to the side, so a rider who turns for a wall at once still meets it well inside its end.
     /// </summary>
-    public static Vector3 VertPoint => new(ParkLayout.VertX - ParkLayout.VertWidth * 0.5f - 4f, SkaterSkeleton.WheelDrop, ParkLayout.VertMidZ);
+    public static Vector3 VertPoint => new(ParkLayout.VertX - ParkLayout.VertWidth * 0.5f - 2f, SkaterSkeleton.WheelDrop, ParkLayout.VertMidZ);
     public const float VertPointYaw = 90f;
 }
