@@ -67,20 +67,6 @@ internal static unsafe class Gl
     [DllImport(Lib)] public static extern void glUniform1iv(int location, int count, int* value);
     [DllImport(Lib)] public static extern void glUniformMatrix4fv(int location, int count, byte transpose, float* value);
 
-    public const uint Renderer = 0x1F01;
-
-    [DllImport(Lib)] public static extern byte* glGetString(uint name);
-
-    /// <summary>True when OpenGL is drawn by the CPU (Mesa's llvmpipe, softpipe or swrast), where every pixel's work is the processor's.</summary>
-    public static bool IsSoftwareRenderer()
-    {
-        var name = glGetString(Renderer);
-        if (name == null) return false;
-        var text = System.Runtime.InteropServices.Marshal.PtrToStringAnsi((nint)name) ?? "";
-        return text.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || text.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
-            || text.Contains("swrast", StringComparison.OrdinalIgnoreCase);
-    }
-
     public static int GetInt(uint name)
     {
         int v = 0;

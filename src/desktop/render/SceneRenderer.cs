@@ -14,8 +14,7 @@ namespace Curbside.Desktop;
 /// <summary>
 /// Draws the scene's 3D view from the main camera: the sun's shadow map, the opaque meshes, outline
 /// rims, the see-through meshes far to near, then particles. The view goes straight to the window,
-/// or through a multisampled buffer when anti-aliasing is on (on a software rasteriser: through a
-/// texture whose edges are smoothed on the way to the window), or through a texture of the game's
+/// or through a multisampled buffer when anti-aliasing is on, or through a texture of the game's
 /// render size that is then stretched over the window.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -68,8 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly FigureBatches figures = new();
     readonly HashSet<Mesh> usedMeshes = new(ReferenceEqualityComparer.Instance);
     RenderTexture2D view;
-    Shader lit, depth, outline, figureLit, figureDepth, smooth;
-    int locSmoothTexel;
+    Shader lit, depth, outline, figureLit, figureDepth;
     RlMaterial litMaterial, depthMaterial, outlineMaterial, figureMaterial, figureDepthMaterial;
     UniformMirror figureLighting;
     bool figuresReady, figureLightingCopied;
@@ -108,15 +106,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Times the still world's shadow map has been drawn since the renderer was made.</summary>
     public int StillShadowRedraws => shadowPlan.Redraws;
     public bool Multisampled { get; private set; }
-
-    /// <summary>Anti-aliased by the edge-smoothing pass instead of multisampling (see <see cref="softwareRaster"/>).</summary>
-    public bool EdgesSmoothed { get; private set; }
-
-    // On a software rasteriser four samples a pixel cost more than the rest of the frame's pixel
-    // work together, so anti-aliasing there is the edge-smoothing pass (a fraction of that cost;
-    // lines thinner than a pixel stay broken up, as without anti-aliasing). A GPU multisamples.
-    readonly bool softwareRaster;
-    bool smoothReady;
 
     public SceneRenderer(string assetFolder)
     {
@@ -164,11 +153,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         BindShadowMaps(ref litMaterial);
         LoadFigureShaders();
         shadowPlan.DrawnElsewhere = r => figuresReady && figures.Takes(r);
-        softwareRaster = Gl.IsSoftwareRenderer();
-        smooth = Raylib.LoadShaderFromMemory(null, Shaders.SmoothFragment);
-        smoothReady = Raylib.IsShaderValid(smooth);
-        if (smoothReady) locSmoothTexel = Raylib.GetShaderLocation(smooth, "texel");
-        else if (softwareRaster) Log.Warning("The anti-aliasing shader did not compile; anti-aliasing is off");
     }
 
     // Figures drawn in one go need their own vertex shaders; without them each part is drawn alone.
@@ -213,7 +197,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = Culled = Vertices = Triangles = ShadowTriangles = ShadowDrawCalls = 0;
         figureLightingCopied = false;
-        ShadowsDrawn = Multisampled = EdgesSmoothed = false;
+        ShadowsDrawn = Multisampled = false;
         var cam = Camera.main;
         if (cam == null || world == null)
         {
@@ -242,17 +226,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLighting(world, cam, sun, sunDir, camPos);
 
         bool direct = rw == windowWidth && rh == windowHeight;
-        bool aa = cam.antiAliasing && !softwareRaster && msaa.Ensure(rw, rh);
-        bool smoothEdges = cam.antiAliasing && !aa && smoothReady;
-        if (cam.antiAliasing && !aa && !smoothEdges && !msaaWarned)
+        bool aa = cam.antiAliasing && msaa.Ensure(rw, rh);
+        if (cam.antiAliasing && !aa && !msaaWarned)
         {
             msaaWarned = true;
             Log.Warning("Multisampling is not available; anti-aliasing is off");
         }
         if (aa) Raylib.BeginTextureMode(msaa.AsRenderTexture());
-        else if (smoothEdges || !direct) Raylib.BeginTextureMode(ViewTarget(rw, rh));
+        else if (!direct) Raylib.BeginTextureMode(ViewTarget(rw, rh));
         Multisampled = aa;
-        EdgesSmoothed = smoothEdges;
 
         Raylib.ClearBackground(ToRaylib(cam.backgroundColor, 1f));
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -284,12 +266,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
 
-        if (smoothEdges)
-        {
-            Raylib.EndTextureMode();
-            Smooth(view, windowWidth, windowHeight);
-        }
-        else if (aa)
+        if (aa)
         {
             Raylib.EndTextureMode();
             if (direct) msaa.ResolveInto(0);
@@ -732,18 +709,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return view;
     }
 
-    // Anti-aliasing as the view goes onto the window: one pass that finds edges by their contrast and
-    // blends along them. On a software rasteriser it costs a fraction of multisampling, which
-    // makes every triangle's pixels four times the work and the buffer four times the size.
-    void Smooth(RenderTexture2D target, int windowWidth, int windowHeight)
-    {
-        var texel = new Vector2(1f / target.Texture.Width, 1f / target.Texture.Height);
-        Raylib.SetShaderValue(smooth, locSmoothTexel, texel, ShaderUniformDataType.Vec2);
-        Raylib.BeginShaderMode(smooth);
-        Stretch(target, windowWidth, windowHeight);
-        Raylib.EndShaderMode();
-    }
-
     static void Stretch(RenderTexture2D target, int windowWidth, int windowHeight)
     {
         var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
@@ -775,7 +740,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(depth);
         Raylib.UnloadShader(outline);
         if (figureLit.Id != 0) Raylib.UnloadShader(figureLit);
-        if (smooth.Id != 0) Raylib.UnloadShader(smooth);
         if (figureDepth.Id != 0) Raylib.UnloadShader(figureDepth);
     }
 }

@@ -195,47 +195,4 @@ internal static class Shaders
         out vec4 finalColor;
         void main() { finalColor = colDiffuse; }
         """;
-
-    // Edge smoothing of the finished view, drawn as it is stretched over the window (raylib's own
-    // vertex shader feeds it). Where the four diagonal neighbours differ little in brightness the
-    // pixel is left alone; elsewhere the edge's direction comes from how they differ, and the
-    // pixel becomes an average of samples along that edge: two near ones, or four when the wider
-    // average stays within the neighbours' range (so thin lines are not smeared away).
-    public const string SmoothFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec2 texel;
-        out vec4 finalColor;
-
-        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
-
-        void main()
-        {
-            vec3 m = texture(texture0, fragTexCoord).rgb;
-            float lm = luma(m);
-            // The neighbours are plain texels of the view (no filtering: a fraction of the work).
-            ivec2 at = ivec2(fragTexCoord / texel);
-            ivec2 last = textureSize(texture0, 0) - 1;
-            float nw = luma(texelFetch(texture0, clamp(at + ivec2(-1, -1), ivec2(0), last), 0).rgb);
-            float ne = luma(texelFetch(texture0, clamp(at + ivec2(1, -1), ivec2(0), last), 0).rgb);
-            float sw = luma(texelFetch(texture0, clamp(at + ivec2(-1, 1), ivec2(0), last), 0).rgb);
-            float se = luma(texelFetch(texture0, clamp(at + ivec2(1, 1), ivec2(0), last), 0).rgb);
-            float lo = min(lm, min(min(nw, ne), min(sw, se)));
-            float hi = max(lm, max(max(nw, ne), max(sw, se)));
-            if (hi - lo < max(0.03, hi * 0.125))
-            {
-                finalColor = vec4(m, 1.0);
-                return;
-            }
-            vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
-            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
-            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-8.0), vec2(8.0)) * texel;
-            vec3 near = 0.5 * (texture(texture0, fragTexCoord - dir / 6.0).rgb + texture(texture0, fragTexCoord + dir / 6.0).rgb);
-            vec3 wide = 0.5 * near + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb + texture(texture0, fragTexCoord + dir * 0.5).rgb);
-            float lw = luma(wide);
-            finalColor = vec4(lw < lo || lw > hi ? near : wide, 1.0);
-        }
-        """;
 }
