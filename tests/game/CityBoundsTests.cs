@@ -65,6 +65,50 @@ public class CityBoundsTests
         Assert.True(lowest > (area == Environment.CityCenter ? -0.5f : -6.5f), $"{edge}: down to {lowest:0.0}\n{trace}");
     }
 
+    public static TheoryData<string, float, float, float, float, bool> Throws => new()
+    {
+        // the edge, start x, y, z, heading; far enough out to reach full speed, then at a few metres
+        // from it an ollie (riding on into it, up it if it rides as a wall) or a crash thrown at it
+        { "North Fence", 30f, 0f, 100f, 0f, true },
+        { "North Fence", 30f, 0f, 100f, 0f, false },
+        { "East Edge Wall", 90f, 0f, 16f, 90f, true },
+        { "East Edge Wall", 90f, 0f, 16f, 90f, false },
+        { "West Edge Wall", -90f, 0f, 110f, -90f, true },
+        { "drop fence", 30f, 0f, -5f, 180f, true },
+        { "drop fence", 30f, 0f, -5f, 180f, false },
+        { "Underbelly east wall", 90f, -6f, -100f, 90f, true },
+        { "Underbelly west wall", -60f, -6f, -100f, -90f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Throws))]
+    public void AFullSpeedOllieOrCrashIntoTheCitysEdgeStaysInside(string edge, float x, float y, float z, float heading, bool ollie)
+    {
+        using var s = new SessionPark(CityLevelScene.BuildIndex, CityLevelScene.SceneName, CityLevelScene.Build);
+        PlayerRespawner.instance.environment = y < -3f ? Environment.Underbelly : Environment.CityCenter;
+        s.Place(new Vector3(x, y, z), heading);
+        s.Key(Key.W, true);
+        Assert.True(s.RunUntil(() => s.C.playerRb.velocity.Length() > 0.9f * s.C.acceleration, 6f), $"{edge}: only {s.C.playerRb.velocity.Length():0.0}");
+        bool near = s.RunUntil(() => Physics.Raycast(s.Position + Vector3.UnitY * 0.6f, s.C.transform.Forward, out _, 4f, Curbside.Core.GameLayers.WallMask, QueryTriggerInteraction.Ignore), 10f);
+        Assert.True(near, $"{edge}: never came near it, at {s.Position}");
+        float speed = s.C.playerRb.velocity.Length();
+        if (ollie) s.Ollie();
+        else s.C.fallManager.Ragdoll(s.C.playerRb.velocity);
+        var ragdoll = s.C.GetComponent<PlayerCharacter>().ragdoll;
+        var bounds = LevelBounds.instance;
+        float lowest = float.PositiveInfinity;
+        for (int i = 0; i < 180; i++)
+        {
+            s.G.Step();
+            lowest = MathF.Min(lowest, s.Position.Y);
+            foreach (var rb in ragdoll.rigidbodies.Append(s.C.playerRb))
+                Assert.True(bounds.Contains(rb.position), $"{edge} at {speed:0.0} m/s: {rb.gameObject.Name} out at {rb.position}\n{s.Tail()}");
+        }
+        s.Key(Key.W, false);
+        Assert.True(bounds.returns == 0, $"{edge} at {speed:0.0} m/s: got out\n{s.Tail()}");
+        Assert.True(lowest > y - 0.5f, $"{edge} at {speed:0.0} m/s: over it and down to {lowest:0.0}\n{s.Tail()}");
+    }
+
     [Theory]
     [InlineData("CityCenter", 30f, -15f, 40f)]
     [InlineData("CityCenter", 0f, 1f, 160f)]
