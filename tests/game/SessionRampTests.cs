@@ -81,6 +81,28 @@ public class SessionRampTests
         Assert.True(s.C.isVertActive);
     }
 
+    [Fact]
+    public void LeavingTheUprightTopWithALittleSpeedTowardTheDeckStillComesBackDownTheFace()
+    {
+        using var s = new SessionPark();
+        var vert = GameObject.Find(ParkLayout.VertVolumeName).GetComponent<VertTrigger>();
+        vert.Activate();
+        // Up the north wall's upright top, leaning a hand's width a second toward the deck behind
+        // the lip: over an air of a second that is enough to come down on the deck.
+        float lipZ = ParkLayout.VertNorthZ + ParkLayout.VertRadius;
+        var at = new Vector3(ParkLayout.VertX, 2.7f, lipZ - SkaterFactory.CapsuleRadius - 0.03f);
+        s.C.playerRb.position = at;
+        s.C.transform.SetPositionAndRotation(at, Quaternion.Identity);
+        s.C.playerRb.velocity = new Vector3(0f, 12f, 0.35f);
+        Assert.True(s.RunUntil(() => !s.C.nearGround, 1f), $"never left the wall at {s.Position}");
+        Assert.True(s.C.isVertActive);
+        Assert.True(s.RunUntil(() => s.C.nearGround && s.C.playerRb.velocity.Y < 0f, 3f), $"never came down at {s.Position}");
+        s.Run(0.6f);
+        Assert.True(s.Position.Z < lipZ, $"came down on the deck at {s.Position}");
+        Assert.True(s.Position.Y < 1.5f, $"still up at {s.Position}");
+        Assert.False(s.Logged("OnCrashed"), s.Tail());
+    }
+
     [Theory]
     // heading across the ramp, and the entry speed as a share of what the run-in gave
     [InlineData(0f, 1f)]
