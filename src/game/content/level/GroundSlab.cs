@@ -30,7 +30,7 @@ public sealed class GroundSlab : LevelPiece
         });
         VisualBox(root.transform, "Slab", new Vector3(0f, -Thickness * 0.5f, 0f), size, MainColor, texture: LevelTextures.Concrete).GetComponent<MeshRenderer>().castShadows = false;
         if (JointSpacing <= 0f) return;
-        const float width = 0.06f, lift = 0.002f;
+        const float width = 0.1f, lift = 0.002f;
         for (float x = -Size.X * 0.5f + JointSpacing; x < Size.X * 0.5f - 1e-3f; x += JointSpacing)
             VisualBox(root.transform, "Joint", new Vector3(x, lift, 0f), new Vector3(width, 0.002f, Size.Y), JointColor, false);
         for (float z = -Size.Y * 0.5f + JointSpacing; z < Size.Y * 0.5f - 1e-3f; z += JointSpacing)

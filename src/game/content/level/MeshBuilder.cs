@@ -74,17 +74,21 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>An axis-aligned box's six faces (drawn only: a box that collides has its own box collider).</summary>
-    public MeshBuilder Box(Vector3 centre, Vector3 size, Color color)
+    /// <summary>
+    /// An axis-aligned box's six faces, each facing out (drawn only: a box that collides has its
+    /// own box collider). <paramref name="minusZ"/> false leaves out the face toward -z, for a box
+    /// whose face there is covered by another surface and would only fight it for the pixels.
+    /// </summary>
+    public MeshBuilder Box(Vector3 centre, Vector3 size, Color color, bool minusZ = true)
     {
         var h = size * 0.5f;
         Vector3 P(float x, float y, float z) => centre + new Vector3(x * h.X, y * h.Y, z * h.Z);
-        Quad(P(-1, -1, 1), P(-1, 1, 1), P(1, 1, 1), P(1, -1, 1), color, false);     // +z
-        Quad(P(1, -1, -1), P(1, 1, -1), P(-1, 1, -1), P(-1, -1, -1), color, false); // -z
-        Quad(P(1, -1, 1), P(1, 1, 1), P(1, 1, -1), P(1, -1, -1), color, false);     // +x
-        Quad(P(-1, -1, -1), P(-1, 1, -1), P(-1, 1, 1), P(-1, -1, 1), color, false); // -x
-        Quad(P(-1, 1, -1), P(1, 1, -1), P(1, 1, 1), P(-1, 1, 1), color, false);     // top
-        Quad(P(-1, -1, 1), P(1, -1, 1), P(1, -1, -1), P(-1, -1, -1), color, false); // bottom
+        Quad(P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), P(-1, -1, 1), color, false);     // +z
+        if (minusZ) Quad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1), color, false); // -z
+        Quad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), color, false);     // +x
+        Quad(P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), P(-1, -1, -1), color, false); // -x
+        Quad(P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), P(-1, 1, -1), color, false);     // top
+        Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), color, false); // bottom
         return this;
     }
 

@@ -25,7 +25,7 @@ public sealed class Pavement : LevelPiece
         if (JointSpacing <= 0f) return;
         var mb = new MeshBuilder();
         for (float z = -Size.Z * 0.5f + JointSpacing; z < Size.Z * 0.5f - 1e-3f; z += JointSpacing)
-            mb.Box(new Vector3(0f, Size.Y + 0.002f, z), new Vector3(Size.X, 0.002f, 0.05f), LevelPalette.ConcreteJoint);
+            mb.Box(new Vector3(0f, Size.Y + 0.002f, z), new Vector3(Size.X, 0.002f, 0.1f), LevelPalette.ConcreteJoint);
         if (mb.TriangleCount == 0) return;
         var joints = new GameObject("Joints", root.transform);
         mb.Draw(joints, "Joints").castShadows = false;

@@ -85,7 +85,15 @@ public sealed class QuarterPipe : LevelPiece
         mb.Draw(surface, "Curve", LevelTextures.Concrete);
         mb.Collide(surface);
 
-        SolidBox(root.transform, "Deck", new Vector3(0f, Top * 0.5f, Lip + DeckDepth * 0.5f), new Vector3(Width, Top, DeckDepth), LevelPalette.RampSide, GameLayers.Ground, LevelTextures.Concrete);
+        // The deck: a box collider, drawn without its front face, which would lie in the plane of
+        // the curve's straight top (and just behind the curve's last rings) and fight them for the
+        // same pixels; the curve hides that face from every side anyway.
+        var deckSize = new Vector3(Width, Top, DeckDepth);
+        var deck = new GameObject("Deck", root.transform) { Layer = GameLayers.Ground };
+        deck.transform.LocalPosition = new Vector3(0f, Top * 0.5f, Lip + DeckDepth * 0.5f);
+        deck.AddComponent<BoxCollider>(c => c.size = deckSize);
+        new MeshBuilder().Box(Vector3.Zero, deckSize, LevelPalette.RampSide, minusZ: false)
+            .Draw(new GameObject("Deck Mesh", deck.transform), "Deck", LevelTextures.Concrete);
         Visual(root.transform, "Coping", PrimitiveType.Cylinder, new Vector3(0f, Top, Lip), new Vector3(0.08f, w, 0.08f), LevelPalette.Coping, MathX.Euler(0f, 0f, 90f));
 
         if (VertVolume)
