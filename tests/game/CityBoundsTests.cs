@@ -76,6 +76,7 @@ public class CityBoundsTests
         { "West Edge Wall", -90f, 0f, 110f, -90f, true },
         { "drop fence", 30f, 0f, -5f, 180f, true },
         { "drop fence", 30f, 0f, -5f, 180f, false },
+        { "Underbelly Barrier", 0f, 0f, 10f, 180f, true },
         { "Underbelly east wall", 90f, -6f, -100f, 90f, true },
         { "Underbelly west wall", -60f, -6f, -100f, -90f, false },
     };
