@@ -1,3 +1,4 @@
+using Curbside.Content;
 using Curbside.Platform;
 using Curbside.Progress;
 
@@ -24,6 +25,17 @@ public sealed class GameHost : IDisposable
 
     public void Step() => Host.Step();
     public void Run(int frames) => Host.Run(frames);
+
+    /// <summary>Opens the game's scene of build index <paramref name="index"/> with every scene registered, as the game does, and lets it settle half a second.</summary>
+    public void StartScene(int index)
+    {
+        foreach (var e in SceneCatalog.All) Host.Register(e.Index, e.Name, e.Build);
+        Host.LoadScene(index);
+        Host.RunSeconds(0.5f);
+    }
+
+    /// <summary>Opens the game's scene called <paramref name="name"/>, as <see cref="StartScene(int)"/> does.</summary>
+    public void StartScene(string name) => StartScene(SceneCatalog.All.First(e => e.Name == name).Index);
 
     public void Dispose()
     {

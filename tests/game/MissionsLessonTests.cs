@@ -26,9 +26,7 @@ public class MissionsLessonTests
             SaveManager.data = new GameData { gender = 1, stance = 1, controlsTutorialFinished = true, upgradesTutorialFinished = upgradesDone };
             // The player who follows the chat-group link is not shown the invitation again.
             if (followedChatGroup) Settings.SetInt(DiscordPanel.DiscordKey, 1);
-            foreach (var e in SceneCatalog.All) G.Host.Register(e.Index, e.Name, e.Build);
-            G.Host.LoadScene(SceneCatalog.All.First(e => e.Name == StorySandbox.SceneName).Index);
-            G.Host.RunSeconds(0.5f);
+            G.StartScene(StorySandbox.SceneName);
         }
 
         /// <summary>Chris has just taken the parts: the board's mission done, its XP waiting.</summary>

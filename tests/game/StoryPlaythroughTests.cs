@@ -30,9 +30,7 @@ public class StoryPlaythroughTests
         {
             // As the character select leaves it: a skater chosen, nothing else.
             SaveManager.data = new GameData { gender = 2, stance = 1, difficulty = 1 };
-            foreach (var e in SceneCatalog.All) G.Host.Register(e.Index, e.Name, e.Build);
-            G.Host.LoadScene(TutorialLevelScene.BuildIndex);
-            G.Host.RunSeconds(0.5f);
+            G.StartScene(TutorialLevelScene.BuildIndex);
         }
 
         public void Hold(Key k) => Input.Feed.SetKey(k, true);

@@ -17,9 +17,7 @@ public class TutorialReplayTests
     {
         var g = new GameHost();
         SaveManager.data = data;
-        foreach (var e in SceneCatalog.All) g.Host.Register(e.Index, e.Name, e.Build);
-        g.Host.LoadScene(scene);
-        g.Host.RunSeconds(0.5f);
+        g.StartScene(scene);
         return g;
     }
 
@@ -216,9 +214,7 @@ public class TutorialReplayTests
         var left = new GameData { gender = 2, stance = 2, isDoingControlsTutorial = true, isDoingGrindTutorial = true, isDoingGrindAutoTutorial = true };
         left.activeMissions.Add(new MissionData { missionType = MissionData.MissionType.completeTutorial, description = "Complete Tutorial" });
         Settings.SetString(SaveManager.DataKey, JsonCodec.ToJson(left));
-        foreach (var e in SceneCatalog.All) g.Host.Register(e.Index, e.Name, e.Build);
-        g.Host.LoadScene(TutorialLevelScene.BuildIndex);
-        g.Host.RunSeconds(0.5f);
+        g.StartScene(TutorialLevelScene.BuildIndex);
 
         var d = SaveManager.data;
         var t = TutorialManager.instance;

@@ -20,9 +20,7 @@ public class TutorialTests
         public Yard(bool finished = false)
         {
             SaveManager.data = new GameData { gender = 1, stance = 1, controlsTutorialFinished = finished };
-            foreach (var e in SceneCatalog.All) G.Host.Register(e.Index, e.Name, e.Build);
-            G.Host.LoadScene(TutorialLevelScene.BuildIndex);
-            G.Host.RunSeconds(0.5f);
+            G.StartScene(TutorialLevelScene.BuildIndex);
         }
 
         public string Line => T.descriptionText.Text;
@@ -183,9 +181,7 @@ public class TutorialToCityTests
     {
         using var g = new GameHost();
         SaveManager.data = new GameData { gender = 1, stance = 1 };
-        foreach (var e in SceneCatalog.All) g.Host.Register(e.Index, e.Name, e.Build);
-        g.Host.LoadScene(TutorialLevelScene.BuildIndex);
-        g.Host.RunSeconds(0.5f);
+        g.StartScene(TutorialLevelScene.BuildIndex);
         var t = TutorialManager.instance;
         Assert.Equal("Complete Tutorial", SaveManager.data.activeMissions[0].description);
         try
@@ -273,9 +269,7 @@ public class TutorialHandOverTests
     {
         using var g = new GameHost();
         SaveManager.data = new GameData { gender = 1, stance = 1 };
-        foreach (var e in SceneCatalog.All) g.Host.Register(e.Index, e.Name, e.Build);
-        g.Host.LoadScene(TutorialLevelScene.BuildIndex);
-        g.Host.RunSeconds(0.5f);
+        g.StartScene(TutorialLevelScene.BuildIndex);
         var t = TutorialManager.instance;
         // Straight to the spin, the last step, as if the others were done.
         t.currentStepIndex = t.tutorialSteps.Length - 1;

@@ -24,9 +24,7 @@ public class UpgradesLessonTests
         public Session()
         {
             SaveManager.data = new GameData { gender = 1, stance = 1, controlsTutorialFinished = true };
-            foreach (var e in SceneCatalog.All) G.Host.Register(e.Index, e.Name, e.Build);
-            G.Host.LoadScene(SceneCatalog.All.First(e => e.Name == StorySandbox.SceneName).Index);
-            G.Host.RunSeconds(0.5f);
+            G.StartScene(StorySandbox.SceneName);
         }
 
         public void LevelUp() => GameManager.instance.ReceiveXP(GameManager.instance.playerLevelXP[SaveManager.data.playerLevel] - SaveManager.data.xpAmount);
