@@ -34,6 +34,16 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
     int width, height;
 
     public bool Ready { get; }
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")] static extern void glFinish();
+    static readonly double[] T = new double[4];
+    static long last; static int count;
+    static void Tick(int i)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (i > 0) T[i] += (now - last) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        last = now;
+        if (i == 3 && ++count % 200 == 0) System.Console.Error.WriteLine($"AA ms: edges {T[1] / count:0.00} weights {T[2] / count:0.00} blend {T[3] / count:0.00}");
+    }
 
     public EdgeSmoothing()
     {
@@ -83,12 +93,14 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         Gl.glViewport(0, 0, w, h);
         Gl.glEnable(Gl.DepthTest);
 
+        glFinish(); Tick(0);
         // 1: edges, and the depth marks, for every pixel.
         Gl.glBindFramebuffer(Gl.Framebuffer, edgesFbo);
         Gl.glDepthFunc(Gl.Always);
         Gl.glDepthMask(1);
         Pass(edgesShader, locEdgesDepth, NoEdge, scene.Texture.Id, 0);
 
+        glFinish(); Tick(1);
         // 2: blend shares, only where an edge is; the rest of the texture reads as no blending.
         Gl.glBindFramebuffer(Gl.Framebuffer, weightsFbo);
         Gl.glDepthMask(0);
@@ -98,13 +110,16 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         Pass(weightsShader, locWeightsDepth, WeightsDepth, edgesTex, 0);
         Gl.glDisable(Gl.DepthTest);
 
+        glFinish(); Tick(2);
         // 3: the blended picture onto the window, in the same pass as the stretch.
         Gl.glBindFramebuffer(Gl.Framebuffer, 0);
         Gl.glViewport(viewport[0], viewport[1], viewport[2], viewport[3]);
         Gl.glUseProgram(blendShader.Id);
         Gl.glUniform2f(locBlendScale, (float)w / Math.Max(1, viewport[2]), (float)h / Math.Max(1, viewport[3]));
-        Pass(blendShader, locBlendDepth, 0f, scene.Texture.Id, weightsTex);
+        var dbg = System.Environment.GetEnvironmentVariable("AAV");
+        Pass(blendShader, locBlendDepth, 0f, dbg == "edges" ? edgesTex : dbg == "weights" ? weightsTex : scene.Texture.Id, dbg == null ? weightsTex : 0);
 
+        glFinish(); Tick(3);
         // Leave what raylib expects: its depth rule, blending, culling, texture unit 0.
         Gl.glDepthFunc(Gl.LessOrEqual);
         Gl.glDepthMask(1);
