@@ -46,6 +46,7 @@ internal static unsafe class Gl
     public const uint Less = 0x0201;
     public const uint Viewport = 0x0BA2;
 
+    [DllImport(Lib)] public static extern void glFlush();
     [DllImport(Lib)] public static extern void glGetIntegerv(uint name, int* value);
     [DllImport(Lib)] public static extern void glGenFramebuffers(int n, uint* ids);
     [DllImport(Lib)] public static extern void glDeleteFramebuffers(int n, uint* ids);
