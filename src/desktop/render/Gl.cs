@@ -39,6 +39,7 @@ internal static unsafe class Gl
     public const uint FloatVec4 = 0x8B52;
     public const uint FloatMat4 = 0x8B5C;
 
+    [DllImport(Lib)] public static extern void glFlush();
     [DllImport(Lib)] public static extern void glGetIntegerv(uint name, int* value);
     [DllImport(Lib)] public static extern void glGenFramebuffers(int n, uint* ids);
     [DllImport(Lib)] public static extern void glDeleteFramebuffers(int n, uint* ids);
