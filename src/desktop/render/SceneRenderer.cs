@@ -29,6 +29,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     struct DrawItem
     {
         public MeshRenderer Renderer;
+        /// <summary>What is drawn of <see cref="Renderer"/> from where the camera is: its mesh or a stand-in for the far view.</summary>
+        public Mesh Mesh;
         public Matrix4x4 World;
         public float Distance;
         public int Queue;
@@ -340,11 +342,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 // Out of view now, on the GPU all the same: turning to look at a part of a big level
                 // must not stop to upload its meshes (and make garbage) in the middle of play.
                 meshes.Get(r.mesh);
+                KeepStandIns(r);
                 continue;
+            }
+            var drawn = r.mesh;
+            if (r.HasDistanceDetail)
+            {
+                drawn = r.MeshAt(r.mesh.DistanceFrom(m, camPos));
+                KeepStandIns(r);
+                if (drawn == null)
+                {
+                    Culled++;
+                    continue;
+                }
             }
             var item = new DrawItem
             {
                 Renderer = r,
+                Mesh = drawn,
                 World = m,
                 Distance = local.LengthSquared(),
                 Queue = r.material.RenderQueue,
@@ -354,6 +369,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (opaqueCount > 1) opaque.AsSpan(0, opaqueCount).Sort(opaqueOrder);
         if (transparentCount > 1) transparent.AsSpan(0, transparentCount).Sort(farToNear);
+    }
+
+    // A renderer's stand-ins for the far view stay uploaded and in use with its mesh: walking away
+    // from a chunk must not upload its far mesh (and make garbage) in the middle of play.
+    void KeepStandIns(MeshRenderer r)
+    {
+        var details = r.details;
+        if (details == null) return;
+        foreach (var d in details)
+        {
+            if (d.Mesh == null) continue;
+            usedMeshes.Add(d.Mesh);
+            meshes.Get(d.Mesh);
+        }
     }
 
     static void Push(ref DrawItem[] array, ref int count, in DrawItem item)
@@ -554,7 +583,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             textureState = useTexture;
         }
         var world = ViewMath.ToRaylib(item.World);
-        foreach (var part in meshes.Get(r.mesh)) Submit(part, litMaterial, world);
+        foreach (var part in meshes.Get(item.Mesh)) Submit(part, litMaterial, world);
     }
 
     void DrawFigure(ref DrawItem item)

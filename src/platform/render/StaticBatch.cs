@@ -10,6 +10,9 @@ namespace Curbside.Platform;
 /// Textured pieces merge with others of the same texture, which the chunk lays in world metres
 /// (one repeat every <see cref="TextureMetres"/>), so a texture runs on across neighbouring pieces;
 /// a triangle mesh that brings its own texture places, in metres of its surface, keeps them.
+/// Each chunk also carries cheaper stand-ins for the view from further off (see
+/// <see cref="MeshRenderer.details"/>): round shapes at the detail their size on screen needs from
+/// there, and without the pieces whose draw distance it lies beyond.
 /// </summary>
 public static class StaticBatch
 {
@@ -37,7 +40,9 @@ public static class StaticBatch
         foreach (var ((x, z, cast, receive, texture), list) in cells.OrderBy(c => c.Key.X).ThenBy(c => c.Key.Z).ThenBy(c => c.Key.Cast)
                      .ThenBy(c => c.Key.Receive).ThenBy(c => c.Key.Texture, StringComparer.Ordinal))
         {
-            var mesh = Combine(list, $"Static {x},{z}{(cast ? "" : " flat")}{(texture != null ? " " + texture : "")}");
+            var name = $"Static {x},{z}{(cast ? "" : " flat")}{(texture != null ? " " + texture : "")}";
+            var mesh = Combine(list, name);
+            var details = Details(list, name, mesh.TriangleCount);
             var go = new GameObject(mesh.Name, parent);
             go.transform.Position = Vector3.Zero;
             go.transform.Rotation = Quaternion.Identity;
@@ -47,19 +52,67 @@ public static class StaticBatch
                 m.material = new Material(Color.White) { texture = texture };
                 m.castShadows = cast;
                 m.receiveShadows = receive;
+                m.details = details;
             }));
             foreach (var r in list) r.enabled = false;
         }
         return made;
     }
 
+    /// <summary>
+    /// Distances, metres, at which a chunk may change to a cheaper stand-in: a quarter further each
+    /// step, so a round shape goes coarse or far within a quarter of the distance its size allows.
+    /// </summary>
+    static readonly float[] DetailSteps = MakeSteps(12f, 1.25f, 300f);
+
+    /// <summary>A stand-in is kept only when it draws at most this share of the triangles of the one before.</summary>
+    const float DetailWorthKeeping = 0.85f;
+
+    static float[] MakeSteps(float from, float factor, float to)
+    {
+        var steps = new List<float>();
+        for (float d = from; d <= to; d *= factor) steps.Add(MathF.Round(d, 1));
+        return steps.ToArray();
+    }
+
+    /// <summary>The chunk's stand-ins for the view from further off, nearest first; null when none saves enough.</summary>
+    static MeshDetail[] Details(IReadOnlyList<MeshRenderer> renderers, string name, int fullTriangles)
+    {
+        List<MeshDetail> details = null;
+        int last = fullTriangles;
+        foreach (var d in DetailSteps)
+        {
+            int n = TrianglesAt(renderers, d);
+            if (n > last * DetailWorthKeeping) continue;
+            (details ??= new()).Add(new MeshDetail(d, n == 0 ? null : Combine(renderers, $"{name} from {d:0.#} m", d)));
+            last = n;
+            if (n == 0) break;
+        }
+        return details?.ToArray();
+    }
+
+    static int TrianglesAt(IReadOnlyList<MeshRenderer> renderers, float distance)
+    {
+        int n = 0;
+        foreach (var r in renderers)
+            if (distance < r.drawDistance) n += r.mesh.ForView(r.transform.LossyScale, distance).TriangleCount;
+        return n;
+    }
+
     /// <summary>One mesh in world space of all the renderers' triangles, each vertex coloured by its renderer.</summary>
-    public static Mesh Combine(IReadOnlyList<MeshRenderer> renderers, string name)
+    public static Mesh Combine(IReadOnlyList<MeshRenderer> renderers, string name) => Combine(renderers, name, 0f);
+
+    /// <summary>
+    /// The same as seen from at least <paramref name="distance"/> metres: round shapes at the detail
+    /// they need from there, and without the renderers whose draw distance that is beyond.
+    /// </summary>
+    public static Mesh Combine(IReadOnlyList<MeshRenderer> renderers, string name, float distance)
     {
         int vertices = 0, indices = 0;
         foreach (var r in renderers)
         {
-            var shape = r.mesh.ForSize(r.transform.LossyScale);
+            if (distance >= r.drawDistance) continue;
+            var shape = r.mesh.ForView(r.transform.LossyScale, distance);
             vertices += shape.VertexCount;
             indices += shape.Indices.Length;
         }
@@ -71,8 +124,9 @@ public static class StaticBatch
         int vo = 0, io = 0;
         foreach (var r in renderers)
         {
+            if (distance >= r.drawDistance) continue;
             // Thin round pieces (rails, posts) merge at the detail they can show.
-            var mesh = r.mesh.ForSize(r.transform.LossyScale);
+            var mesh = r.mesh.ForView(r.transform.LossyScale, distance);
             var m = r.transform.LocalToWorldMatrix;
             Matrix4x4.Invert(m, out var inv);
             var normalMatrix = Matrix4x4.Transpose(inv);
