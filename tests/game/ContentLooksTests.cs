@@ -48,6 +48,51 @@ public class ContentLooksTests
         Assert.True(rideHips - crouchHips > 0.15f, $"the crouch is only {rideHips - crouchHips:0.00} m below the ride");
     }
 
+    /// <summary>Where the hips are over the board: height above the Board joint, and how far off its middle they hang.</summary>
+    static (float Up, float Off) HipsOverBoard(SkaterModel m)
+    {
+        var d = ContentFixture.InStance(m, SkaterJoint.Hips) - ContentFixture.InStance(m, ContentFixture.Board(m));
+        return (d.Y, new Vector2(d.X, d.Z).Length());
+    }
+
+    [Theory]
+    [InlineData(SkaterState.Grind50_50)]
+    [InlineData(SkaterState.Grind5_0)]
+    [InlineData(SkaterState.GrindNose)]
+    [InlineData(SkaterState.BoardslideBS)]
+    [InlineData(SkaterState.BoardslideFS)]
+    [InlineData(SkaterState.CrookedBS)]
+    [InlineData(SkaterState.CrookedFS)]
+    [InlineData(SkaterState.FeebleBS)]
+    [InlineData(SkaterState.FeebleFS)]
+    public void GrindsSitAsLowAsTheRideWithTheHipsOverTheBoardAndTheArmsOut(SkaterState grind)
+    {
+        using var g = new GameHost();
+        foreach (var (gender, stance) in new[] { (1, 1), (2, 2) })
+        {
+            var ride = ContentFixture.Posed(gender, stance, SkaterState.Ride, 0f);
+            var rideHips = HipsOverBoard(ride);
+            foreach (float moment in new[] { 0f, 0.5f })
+            {
+                var m = ContentFixture.Posed(gender, stance, grind, moment);
+                var hips = HipsOverBoard(m);
+                float knees = MathF.Min(KneeBend(m, true), KneeBend(m, false));
+                var left = ContentFixture.InStance(m, SkaterJoint.LeftHand);
+                var right = ContentFixture.InStance(m, SkaterJoint.RightHand);
+                var chest = ContentFixture.InStance(m, SkaterJoint.Chest);
+                string at = $"{grind} {gender}/{stance} at {moment}";
+                // Never taller or stiffer than rolling: the knees stay bent and the hips no higher over the board.
+                Assert.True(knees >= 40f, $"{at}: knees only {knees:0} degrees bent");
+                Assert.True(hips.Up <= rideHips.Up + 0.02f, $"{at}: hips {hips.Up:0.00} over the board, riding {rideHips.Up:0.00}");
+                // The weight is over the rail, not hanging off beside it.
+                Assert.True(hips.Off < 0.16f, $"{at}: hips {hips.Off:0.00} off the board's middle");
+                // Arms out for balance: both hands well out from the chest and below the shoulders' line.
+                Assert.True(Vector3.Distance(left, right) > 0.9f, $"{at}: hands only {Vector3.Distance(left, right):0.00} apart");
+                Assert.True(left.Y < chest.Y + 0.25f && right.Y < chest.Y + 0.25f, $"{at}: hands raised above the shoulders");
+            }
+        }
+    }
+
     [Fact]
     public void ThePlayersBoardShowsTheStarterPictureUntilTheBoardIsBuiltAndOthersRideTheCrews()
     {

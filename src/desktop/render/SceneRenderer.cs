@@ -14,8 +14,8 @@ namespace Curbside.Desktop;
 /// <summary>
 /// Draws the scene's 3D view from the main camera: the sun's shadow map, the opaque meshes, outline
 /// rims, the see-through meshes far to near, then particles. The view goes straight to the window,
-/// or through a multisampled buffer when anti-aliasing is on, or through a texture of the game's
-/// render size that is then stretched over the window.
+/// or through a texture of the game's render size that is then stretched over the window; with
+/// anti-aliasing on always through the texture, whose edges are then smoothed.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -38,6 +38,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         /// <summary>A whole figure in one draw, in place of <see cref="Renderer"/>; coarse when seen small, far when smaller.</summary>
         public FigureBatches.Figure Figure;
         public bool Coarse, Far;
+
+        /// <summary>World bounds as a sphere: which shadow maps can reach it.</summary>
+        public Vector3 Centre;
+        public float Radius;
     }
 
     // A figure whose bounds span fewer pixels (radius, at the render size) than this is drawn with
@@ -68,25 +72,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly ShadowPlan shadowPlan = new();
     readonly ShadowSoup movingSoup = new();
     readonly ShadowProxies shadowProxies = new();
-    readonly MsaaTarget msaa = new();
+    readonly EdgeSmoothing smoothing = new();
     readonly FigureBatches figures = new();
     readonly HashSet<Mesh> usedMeshes = new(ReferenceEqualityComparer.Instance);
     RenderTexture2D view;
-    Shader lit, depth, outline, figureLit, figureDepth;
-    RlMaterial litMaterial, depthMaterial, outlineMaterial, figureMaterial, figureDepthMaterial;
-    UniformMirror figureLighting;
-    bool figuresReady, figureLightingCopied;
-    int locFigureParts, locFigureNormals, locFigureDepthParts, locFigureReceive, locFigureUseTexture;
+    Shader lit, depth, outline, figureDepth;
+    RlMaterial depthMaterial, outlineMaterial, figureDepthMaterial;
+    // The lit shader's variants: for meshes by shadow maps and texture (see Variant), for figures by
+    // shadow maps. The master (every map, textured) holds the frame's lighting.
+    readonly LitProgram[] meshLit = new LitProgram[6];
+    readonly LitProgram[] figureLit = new LitProgram[3];
+    LitProgram master;
+    bool figuresReady;
+    int locFigureDepthParts;
+    SunBox movingBox;
+    Vector3 eye;
+    float shadowReach;
     Texture2D defaultTexture;
     DrawItem[] opaque = new DrawItem[256];
     DrawItem[] transparent = new DrawItem[64];
     int opaqueCount, transparentCount, framesSinceTidy;
-    bool msaaWarned, shadowsThisFrame, movingShadowsThisFrame;
+    bool smoothingWarned, shadowsThisFrame, movingShadowsThisFrame;
 
     // Shader uniform locations.
-    int locStillMatrix, locMovingMatrix, locStillShadow, locMovingShadow, locStillExtent, locMovingExtent, locUseMoving, locShadowReach, locSunDirection, locSunColor, locAmbient, locFogColor, locFogRange, locEye, locReceive, locUseTexture;
+    int locStillMatrix, locMovingMatrix, locStillShadow, locMovingShadow, locStillExtent, locMovingExtent, locShadowReach, locSunDirection, locSunColor, locAmbient, locFogColor, locFogRange, locEye;
     int locOutlineCentre, locOutlinePixel, locOutlineWidth;
-    int receiveState = -1, textureState = -1;
 
     public int DrawCalls { get; private set; }
 
@@ -98,7 +108,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int ShadowTriangles { get; private set; }
 
     /// <summary>The lit surface material as last set up by <see cref="Render"/> (the bench draws with it directly).</summary>
-    internal RlMaterial LitMaterial => litMaterial;
+    internal RlMaterial LitMaterial => master.Material;
 
     /// <summary>A mesh's parts on the GPU.</summary>
     internal Raylib_cs.Mesh[] GpuMesh(Mesh mesh) => meshes.Get(mesh);
@@ -110,25 +120,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Times the still world's shadow map has been drawn since the renderer was made.</summary>
     public int StillShadowRedraws => shadowPlan.Redraws;
-    public bool Multisampled { get; private set; }
+
+    /// <summary>The anti-aliasing the last frame's view went through.</summary>
+    public AntiAliasing AntiAliasingDrawn { get; private set; }
 
     public SceneRenderer(string assetFolder)
     {
         textures = new TextureLibrary(Path.Combine(assetFolder, "textures"));
-        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        master = LitProgram.Build(Shaders.LitVertex, SunShadow.StillAndMoving, true, null);
+        if (master == null) Log.Error("The lit shader did not compile; the 3D view draws unlit");
+        master ??= LitProgram.Unlit();
+        lit = master.Shader;
         depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
-        if (!Raylib.IsShaderValid(lit)) Log.Error("The lit shader did not compile; the 3D view draws unlit");
-
         // raylib finds the standard names (mvp, matModel, matNormal, colDiffuse, texture0) itself.
-        // The two shadow maps ride in material slots the lit shader has no other use for.
-        lit.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(lit, "stillShadowMap");
-        lit.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(lit, "movingShadowMap");
         locStillMatrix = Raylib.GetShaderLocation(lit, "stillMatrix");
         locMovingMatrix = Raylib.GetShaderLocation(lit, "movingMatrix");
         locStillShadow = Raylib.GetShaderLocation(lit, "stillShadow");
         locMovingShadow = Raylib.GetShaderLocation(lit, "movingShadow");
-        locUseMoving = Raylib.GetShaderLocation(lit, "useMovingShadow");
         locStillExtent = Raylib.GetShaderLocation(lit, "stillExtent");
         locMovingExtent = Raylib.GetShaderLocation(lit, "movingExtent");
         locShadowReach = Raylib.GetShaderLocation(lit, "shadowReach");
@@ -138,15 +147,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
         locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
         locEye = Raylib.GetShaderLocation(lit, "eyePosition");
-        locReceive = Raylib.GetShaderLocation(lit, "receiveShadows");
-        locUseTexture = Raylib.GetShaderLocation(lit, "useTexture");
         locOutlineCentre = Raylib.GetShaderLocation(outline, "centre");
         locOutlinePixel = Raylib.GetShaderLocation(outline, "pixelToNdc");
         locOutlineWidth = Raylib.GetShaderLocation(outline, "width");
 
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
-        defaultTexture = litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        defaultTexture = master.Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
         outlineMaterial = Raylib.LoadMaterialDefault();
@@ -155,7 +160,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         stillShadow = new ShadowMap(StillMapSize);
         movingShadow = new ShadowMap(MovingMapSize);
         if (!ShadowsReady) Log.Warning("No shadow map framebuffer; shadows are off");
-        BindShadowMaps(ref litMaterial);
+        for (int shadow = 0; shadow < 3; shadow++)
+            for (int textured = 0; textured < 2; textured++)
+            {
+                int i = Variant((SunShadow)shadow, textured == 1);
+                // A variant that does not compile falls back to the master: right, only slower.
+                meshLit[i] = (SunShadow)shadow == SunShadow.StillAndMoving && textured == 1 ? master
+                    : LitProgram.Build(Shaders.LitVertex, (SunShadow)shadow, textured == 1, master) ?? master;
+                BindShadowMaps(ref meshLit[i].Material);
+            }
         LoadFigureShaders();
         shadowPlan.DrawnElsewhere = r => figuresReady && figures.Takes(r);
     }
@@ -164,30 +177,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void LoadFigureShaders()
     {
         string parts = FigureBatches.MaxParts.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        figureLit = Raylib.LoadShaderFromMemory(Shaders.FigureVertex.Replace("MAX_PARTS", parts), Shaders.LitFragment);
+        var vertex = Shaders.FigureVertex.Replace("MAX_PARTS", parts);
+        // Whatever lights the lit shader (sun, sky, fog, the shadow's settings) lights figures alike.
+        for (int shadow = 0; shadow < 3; shadow++) figureLit[shadow] = LitProgram.Build(vertex, (SunShadow)shadow, false, master);
         figureDepth = Raylib.LoadShaderFromMemory(Shaders.FigureDepthVertex.Replace("MAX_PARTS", parts), Shaders.DepthFragment);
-        if (!Raylib.IsShaderValid(lit) || !Raylib.IsShaderValid(figureLit) || !Raylib.IsShaderValid(figureDepth))
+        if (Array.IndexOf(figureLit, null) >= 0 || !Raylib.IsShaderValid(figureDepth))
         {
             Log.Warning("The figure shaders did not compile; figures are drawn part by part");
             return;
         }
-        figureLit.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(figureLit, "stillShadowMap");
-        figureLit.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(figureLit, "movingShadowMap");
-        locFigureParts = Raylib.GetShaderLocation(figureLit, "parts");
-        locFigureNormals = Raylib.GetShaderLocation(figureLit, "partNormals");
+        foreach (var p in figureLit) BindShadowMaps(ref p.Material);
         locFigureDepthParts = Raylib.GetShaderLocation(figureDepth, "parts");
-        locFigureReceive = Raylib.GetShaderLocation(figureLit, "receiveShadows");
-        locFigureUseTexture = Raylib.GetShaderLocation(figureLit, "useTexture");
-        figureMaterial = Raylib.LoadMaterialDefault();
-        figureMaterial.Shader = figureLit;
-        BindShadowMaps(ref figureMaterial);
         figureDepthMaterial = Raylib.LoadMaterialDefault();
         figureDepthMaterial.Shader = figureDepth;
-        // Whatever lights the lit shader (sun, sky, fog, the shadow's settings) lights figures alike;
-        // the per-draw matrices, colour and samplers are raylib's to set, the switches ours.
-        figureLighting = new UniformMirror(lit.Id, figureLit.Id,
-            "mvp", "matModel", "matNormal", "matView", "matProjection", "colDiffuse", "receiveShadows", "useTexture");
-        figuresReady = locFigureParts >= 0 && locFigureNormals >= 0 && locFigureDepthParts >= 0;
+        figuresReady = locFigureDepthParts >= 0 && figureLit.All(p => p.LocParts >= 0 && p.LocNormals >= 0);
         if (!figuresReady) Log.Warning("The figure shaders have no part matrices; figures are drawn part by part");
     }
 
@@ -201,8 +204,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Render(RenderWorld world, int windowWidth, int windowHeight, int renderWidth, int renderHeight)
     {
         DrawCalls = Culled = Vertices = Triangles = ShadowTriangles = ShadowDrawCalls = 0;
-        figureLightingCopied = false;
-        ShadowsDrawn = Multisampled = false;
+        foreach (var p in meshLit) p.Current = p == master;
+        foreach (var p in figureLit) if (p != null) p.Current = false;
+        ShadowsDrawn = false;
+        AntiAliasingDrawn = AntiAliasing.None;
         var cam = Camera.main;
         if (cam == null || world == null)
         {
@@ -231,15 +236,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLighting(world, cam, sun, sunDir, camPos);
 
         bool direct = rw == windowWidth && rh == windowHeight;
-        bool aa = cam.antiAliasing && msaa.Ensure(rw, rh);
-        if (cam.antiAliasing && !aa && !msaaWarned)
+        bool aa = cam.antiAliasing && smoothing.Ready;
+        if (cam.antiAliasing && !aa && !smoothingWarned)
         {
-            msaaWarned = true;
-            Log.Warning("Multisampling is not available; anti-aliasing is off");
+            smoothingWarned = true;
+            Log.Warning("Edge smoothing is not available; anti-aliasing is off");
         }
-        if (aa) Raylib.BeginTextureMode(msaa.AsRenderTexture());
-        else if (!direct) Raylib.BeginTextureMode(ViewTarget(rw, rh));
-        Multisampled = aa;
+        if (aa || !direct) Raylib.BeginTextureMode(ViewTarget(rw, rh));
+        if (aa) AntiAliasingDrawn = AntiAliasing.Morphological;
 
         Raylib.ClearBackground(ToRaylib(cam.backgroundColor, 1f));
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -271,22 +275,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
 
-        if (aa)
-        {
-            Raylib.EndTextureMode();
-            if (direct) msaa.ResolveInto(0);
-            else
-            {
-                var target = ViewTarget(rw, rh);
-                msaa.ResolveInto(target.Id);
-                Stretch(target, windowWidth, windowHeight);
-            }
-        }
-        else if (!direct)
-        {
-            Raylib.EndTextureMode();
-            Stretch(view, windowWidth, windowHeight);
-        }
+        if (aa || !direct) Raylib.EndTextureMode();
+        if (aa) smoothing.Apply(view);
+        else if (!direct) Stretch(view, windowWidth, windowHeight);
 
         if (++framesSinceTidy >= 600) TidyMeshes();
     }
@@ -317,6 +308,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Push(ref opaque, ref opaqueCount, new DrawItem
                 {
                     Figure = f,
+                    Centre = f.Centre,
+                    Radius = f.Radius,
                     Distance = local.LengthSquared(),
                     Queue = Material.OpaqueQueue,
                     Coarse = pixels < FullDetailPixels,
@@ -364,6 +357,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Renderer = r,
                 Mesh = drawn,
                 World = m,
+                Centre = centre,
+                Radius = radius,
                 Distance = local.LengthSquared(),
                 Queue = r.material.RenderQueue,
             };
@@ -402,7 +397,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawShadows(RenderWorld world, Camera cam, Vector3 camPos, Vector3 sunDir)
     {
         int drawsBefore = DrawCalls, trianglesBefore = Triangles;
-        float reach = MathF.Max(4f, cam.shadowDistance);
+        float reach = shadowReach = MathF.Max(4f, cam.shadowDistance);
         if (shadowPlan.Update(world.Renderers, camPos, sunDir, reach, StillMapSize) != ShadowRedraw.None)
         {
             var still = shadowPlan.StillBox;
@@ -414,6 +409,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         movingShadowsThisFrame = DrawMovingMap(camPos, cam.transform.Forward, sunDir, reach, out var near);
         if (movingShadowsThisFrame)
         {
+            movingBox = near;
             Raylib.SetShaderValueMatrix(lit, locMovingMatrix, ViewMath.ToRaylib(near.Matrix));
             Raylib.SetShaderValue(lit, locMovingShadow, ShadowGrid(near, MovingMapSize), ShaderUniformDataType.Vec4);
             Raylib.SetShaderValue(lit, locMovingExtent, new Vector2((float)near.Width / MovingMapSize, (float)near.Height / MovingMapSize), ShaderUniformDataType.Vec2);
@@ -499,10 +495,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    static bool FigureInBox(FigureBatches.Figure f, in SunBox box)
+    static bool FigureInBox(FigureBatches.Figure f, in SunBox box) => SphereInBox(f.Centre, f.Radius, box);
+
+    // Whether a sphere reaches into the box's square as the sun sees it (at any depth).
+    static bool SphereInBox(Vector3 centre, float radius, in SunBox box)
     {
-        var ndc = ViewMath.ToNdc(f.Centre, box.Matrix);
-        return MathF.Abs(ndc.X) <= 1f + f.Radius / box.HalfWidth && MathF.Abs(ndc.Y) <= 1f + f.Radius / box.HalfHeight;
+        var ndc = ViewMath.ToNdc(centre, box.Matrix);
+        return MathF.Abs(ndc.X) <= 1f + radius / box.HalfWidth && MathF.Abs(ndc.Y) <= 1f + radius / box.HalfHeight;
     }
 
     // Whether a caster's bounding sphere reaches into the box, and where and how big that sphere is.
@@ -512,8 +511,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         centre = Vector3.Transform(r.mesh.BoundsCenter, c.World);
         var scale = r.transform.LossyScale;
         radius = (r.mesh.BoundsMax - r.mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        var ndc = ViewMath.ToNdc(centre, box.Matrix);
-        return MathF.Abs(ndc.X) <= 1f + radius / box.HalfWidth && MathF.Abs(ndc.Y) <= 1f + radius / box.HalfHeight;
+        return SphereInBox(centre, radius, box);
     }
 
     static void BeginShadowMap(ShadowMap map, in SunBox box, out Matrix4x4 savedProjection, out Matrix4x4 savedModelView)
@@ -554,9 +552,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(lit, locFogColor, new Vector3(sky.R, sky.G, sky.B), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, locFogRange, new Vector2(cam.fogStart, cam.fogEnd), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(lit, locEye, camPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locUseMoving, movingShadowsThisFrame ? 1 : 0, ShaderUniformDataType.Int);
-        receiveState = -1;
-        textureState = -1;
+        eye = camPos;
         shadowsThisFrame = cam.shadows && sun != null && ShadowsReady;
     }
 
@@ -569,42 +565,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var r = item.Renderer;
         var mat = r.material;
-        int receive = shadowsThisFrame && r.receiveShadows ? 1 : 0;
-        if (receive != receiveState)
-        {
-            Raylib.SetShaderValue(lit, locReceive, receive, ShaderUniformDataType.Int);
-            receiveState = receive;
-        }
-        var maps = litMaterial.Maps;
-        maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mat.color, mat.IsTransparent ? mat.color.A : 1f);
         var tex = mat.texture != null ? textures.Get(mat.texture) : null;
+        var program = meshLit[Variant(ShadowFor(r.receiveShadows, item.Centre, item.Radius), tex != null)];
+        program.MakeCurrent();
+        var maps = program.Material.Maps;
+        maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mat.color, mat.IsTransparent ? mat.color.A : 1f);
         maps[(int)MaterialMapIndex.Albedo].Texture = tex ?? defaultTexture;
-        int useTexture = tex != null ? 1 : 0;
-        if (useTexture != textureState)
-        {
-            Raylib.SetShaderValue(lit, locUseTexture, useTexture, ShaderUniformDataType.Int);
-            textureState = useTexture;
-        }
         var world = ViewMath.ToRaylib(item.World);
-        foreach (var part in meshes.Get(item.Mesh)) Submit(part, litMaterial, world);
+        foreach (var part in meshes.Get(item.Mesh)) Submit(part, program.Material, world);
+    }
+
+    static int Variant(SunShadow shadow, bool textured) => (int)shadow * 2 + (textured ? 1 : 0);
+
+    // The fewest maps that give this surface the same light as all of them: a map whose box the
+    // surface lies outside, or whose shadows fade out before it, only ever says "lit".
+    SunShadow ShadowFor(bool receives, Vector3 centre, float radius)
+    {
+        if (!shadowsThisFrame || !receives) return SunShadow.None;
+        if (Vector3.Distance(centre, eye) - radius >= shadowReach) return SunShadow.None;
+        if (movingShadowsThisFrame && SphereInBox(centre, radius, movingBox)) return SunShadow.StillAndMoving;
+        return SunShadow.Still;
     }
 
     void DrawFigure(ref DrawItem item)
     {
         var f = item.Figure;
-        if (!figureLightingCopied)
-        {
-            // By the first figure of the frame every lighting uniform of the lit shader is set.
-            Rlgl.DrawRenderBatchActive();
-            figureLighting.Copy();
-            Raylib.SetShaderValue(figureLit, locFigureReceive, shadowsThisFrame ? 1 : 0, ShaderUniformDataType.Int);
-            Raylib.SetShaderValue(figureLit, locFigureUseTexture, 0, ShaderUniformDataType.Int);
-            figureLightingCopied = true;
-        }
-        Rlgl.EnableShader(figureLit.Id);
-        fixed (Matrix4x4* bones = f.Bones) Rlgl.SetUniformMatrices(locFigureParts, bones, f.PartCount);
-        fixed (Matrix4x4* normals = f.Normals) Rlgl.SetUniformMatrices(locFigureNormals, normals, f.PartCount);
-        Submit(item.Far ? f.Far : item.Coarse ? f.Coarse : f.Full, figureMaterial, Matrix4x4.Identity);
+        var program = figureLit[(int)ShadowFor(true, item.Centre, item.Radius)];
+        program.MakeCurrent();
+        Rlgl.EnableShader(program.Shader.Id);
+        fixed (Matrix4x4* bones = f.Bones) Rlgl.SetUniformMatrices(program.LocParts, bones, f.PartCount);
+        fixed (Matrix4x4* normals = f.Normals) Rlgl.SetUniformMatrices(program.LocNormals, normals, f.PartCount);
+        Submit(item.Far ? f.Far : item.Coarse ? f.Coarse : f.Full, program.Material, Matrix4x4.Identity);
     }
 
     // What a figure throws on the ground is the size of a few shadow-map texels per part: its
@@ -766,12 +757,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         stillShadow.Dispose();
         movingShadow.Dispose();
         movingSoup.Dispose();
-        msaa.Dispose();
+        smoothing.Dispose();
         if (view.Id != 0) Raylib.UnloadRenderTexture(view);
-        Raylib.UnloadShader(lit);
+        foreach (var p in meshLit.Concat(figureLit).Distinct()) p?.Unload();
         Raylib.UnloadShader(depth);
         Raylib.UnloadShader(outline);
-        if (figureLit.Id != 0) Raylib.UnloadShader(figureLit);
         if (figureDepth.Id != 0) Raylib.UnloadShader(figureDepth);
     }
 }

@@ -66,6 +66,10 @@ internal static class Shaders
         void main() { gl_Position = mvp * (parts[int(vertexTexCoord2.x + 0.5)] * vec4(vertexPosition, 1.0)); }
         """;
 
+    // The lit surface, built in variants by what a surface needs (see LitPrograms): SHADOWS looks
+    // the still world's map up, MOVING_SHADOWS the moving things' map as well, TEXTURED samples the
+    // surface's texture. A variant, not a switch: the software renderer runs both sides of every
+    // branch, so a lookup behind an `if` costs as much as one without.
     public const string LitFragment = """
         #version 330
         in vec3 worldPosition;
@@ -81,9 +85,7 @@ internal static class Shaders
         uniform vec4 movingShadow;
         uniform vec2 stillExtent;
         uniform vec2 movingExtent;
-        uniform int useMovingShadow;
         uniform float shadowReach;
-        uniform int useTexture;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -91,9 +93,9 @@ internal static class Shaders
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 eyePosition;
-        uniform int receiveShadows;
         out vec4 finalColor;
 
+        #ifdef SHADOWS
         // Light passing one map at a point (x, y across its box, z its depth), 1 outside the box;
         // the box fills the part `extent` of the map. A filtered lookup compares four texels and
         // blends the answers; the still map's two lookups, half a texel to either side, blend nine,
@@ -111,11 +113,13 @@ internal static class Shaders
             return 0.5 * (texture(stillShadowMap, vec3(uv.x - o, uv.y - o, z)) + texture(stillShadowMap, vec3(uv.x + o, uv.y + o, z)));
         }
 
+        #ifdef MOVING_SHADOWS
         float passesMoving(vec3 p)
         {
             if (outside(p)) return 1.0;
             return texture(movingShadowMap, vec3(p.xy * movingExtent, p.z - movingShadow.y));
         }
+        #endif
 
         // Fraction of sunlight reaching this point: the still world's shadows and the moving
         // things', fading out toward the edge of the shadows' reach instead of stopping at a line.
@@ -125,27 +129,30 @@ internal static class Shaders
         // than per corner: the software renderer shades corners on one thread, pixels on all.)
         float sunlight(vec3 n)
         {
-            if (receiveShadows == 0) return 1.0;
             float fade = clamp((distance(eyePosition, worldPosition) - 0.8 * shadowReach) / (0.2 * shadowReach), 0.0, 1.0);
             if (fade >= 1.0) return 1.0;
             float lean = 1.0 - clamp(dot(n, -sunDirection), 0.0, 1.0);
             vec3 stillPosition = (stillMatrix * vec4(worldPosition + n * (stillShadow.z * lean), 1.0)).xyz * 0.5 + 0.5;
             float light = passesStill(stillPosition);
-            if (useMovingShadow != 0)
-            {
-                vec3 movingPosition = (movingMatrix * vec4(worldPosition + n * (movingShadow.z * lean), 1.0)).xyz * 0.5 + 0.5;
-                light = min(light, passesMoving(movingPosition));
-            }
+            #ifdef MOVING_SHADOWS
+            vec3 movingPosition = (movingMatrix * vec4(worldPosition + n * (movingShadow.z * lean), 1.0)).xyz * 0.5 + 0.5;
+            light = min(light, passesMoving(movingPosition));
+            #endif
             return mix(light, 1.0, fade);
         }
+        #endif
 
         void main()
         {
             vec4 base = colDiffuse * tint;
-            if (useTexture != 0) base *= texture(texture0, uv);
+            #ifdef TEXTURED
+            base *= texture(texture0, uv);
+            #endif
             vec3 n = normalize(worldNormal);
             float direct = max(dot(n, -sunDirection), 0.0);
+            #ifdef SHADOWS
             if (direct > 0.0) direct *= sunlight(n);
+            #endif
             vec3 color = base.rgb * (ambientColor + sunColor * direct);
             if (fogRange.y > fogRange.x)
             {
@@ -155,6 +162,15 @@ internal static class Shaders
             finalColor = vec4(color, base.a);
         }
         """;
+
+    /// <summary>The source with these names defined, right after its version line.</summary>
+    public static string WithDefines(string source, params string[] names)
+    {
+        if (names.Length == 0) return source;
+        int line = source.IndexOf('\n');
+        var defines = string.Concat(names.Select(n => "#define " + n + "\n"));
+        return source[..(line + 1)] + defines + source[(line + 1)..];
+    }
 
     public const string DepthVertex = """
         #version 330

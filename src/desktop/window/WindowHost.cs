@@ -108,11 +108,15 @@ public sealed class WindowHost : IScriptHost
         Func<System.Numerics.Vector2, float, bool> scroll = router.Scroll;
         double last = 0;
         bool focused = Raylib.IsWindowFocused();
-        bool shotTaken = false;
+        bool shotTaken = false, shown = false;
+        // Each frame's picture is handed to the renderer's threads and shown only at the start of
+        // the next frame, after that frame's input and simulation: the software renderer shades
+        // one frame while the game steps the next, instead of each waiting on the other.
         while (true)
         {
-            bool closed = Raylib.WindowShouldClose();
             long frameStart = Stopwatch.GetTimestamp();
+            Raylib.PollInputEvents();
+            bool closed = Raylib.WindowShouldClose();
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.FullScreen = !Screen.FullScreen;
             if (Screen.FullScreen != Raylib.IsWindowFullscreen()) SetFullScreen(Screen.FullScreen);
@@ -143,6 +147,7 @@ public sealed class WindowHost : IScriptHost
             }
 
             bool final = closed || engine.QuitRequested || (options.Frames is int n && session.Frames >= n);
+            if (shown) Present();
             Raylib.BeginDrawing();
             long renderStart = Stopwatch.GetTimestamp();
             renderer.Render(RenderWorld.Of(engine), Screen.Width, Screen.Height, Screen.RenderWidth, Screen.RenderHeight);
@@ -156,6 +161,7 @@ public sealed class WindowHost : IScriptHost
             renderStats.ShadowTriangles.Add(renderer.ShadowTriangles);
             renderStats.ShadowDrawCalls.Add(renderer.ShadowDrawCalls);
             renderStats.StillShadowRedraws = renderer.StillShadowRedraws;
+            renderStats.AntiAliasedFrames[(int)renderer.AntiAliasingDrawn]++;
             session.CountAsRecord(recordStart);
             long paintStart = Stopwatch.GetTimestamp();
             painter.Paint(engine);
@@ -172,14 +178,26 @@ public sealed class WindowHost : IScriptHost
             }
             long shotTicks = shooting ? Stopwatch.GetTimestamp() - shotStart : 0;
             if (shooting) session.CountAsRecord(shotBytes);
-            Raylib.EndDrawing();
-            if (renderStats.FirstFrameSeconds == 0)
-                renderStats.FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            // Start shading now; the picture goes on screen once the next frame has been stepped.
+            Rlgl.DrawRenderBatchActive();
+            Gl.glFlush();
+            shown = true;
             session.EndFrame(frameStart, shotTicks);
-            if (final) break;
+            if (final)
+            {
+                Present();
+                break;
+            }
             Pace(frameStart);
         }
         fps = session.Frames / Math.Max(1e-6, wall.Elapsed.TotalSeconds);
+    }
+
+    void Present()
+    {
+        Raylib.SwapScreenBuffer();
+        if (renderStats.FirstFrameSeconds == 0)
+            renderStats.FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
     }
 
     void Shoot(string path)

@@ -386,7 +386,7 @@ public static class SkaterMotions
         p.Pelvis.Y += p.BoardOffset.Y;
         var b = p.With(q =>
         {
-            q.Pelvis.Y -= 0.02f;
+            q.Pelvis.Y -= 0.025f;
             q.Chest.Z += 3f;
             q.BoardAngles.Z += 1f;
             q.LeftHand.Wrist.Y += 0.06f;
@@ -395,12 +395,21 @@ public static class SkaterMotions
         return new SkaterMotion(name, 1.6f, true).Key(0f, p).Key(0.8f, b);
     }
 
+    /// <summary>
+    /// Low on the rail, as low as rolling and a little lower: knees well bent, the hips sat back
+    /// over the board, the chest over the front knee, the arms out and a little down for balance
+    /// with the elbows soft, looking down the rail.
+    /// </summary>
     static BodyPose GrindStance()
     {
         var p = Ride();
-        p.Pelvis = new Vector3(-0.05f, -0.16f, -0.01f);
-        p.PelvisAngles = new Vector3(16f, 90f, 0f);
-        Balance(p, 0.42f, -0.2f);
+        p.Pelvis = new Vector3(-0.07f, -0.27f, -0.015f);
+        p.PelvisAngles = new Vector3(24f, 90f, 0f);
+        p.Spine = new Vector3(8f, 0f, 0f);
+        p.Chest = new Vector3(6f, -14f, 0f);
+        p.Neck = new Vector3(-12f, -22f, 0f);
+        p.Head = new Vector3(-16f, -38f, 0f);
+        Balance(p, 0.38f, -0.3f);
         return p;
     }
 
@@ -416,8 +425,11 @@ public static class SkaterMotions
         {
             var hanger = truck < 0 ? BackHanger : FrontHanger;
             Tilt(p, new Vector3(truck * 11f, 0f, 0f), hanger, OnRail(hanger));
-            p.Pelvis.Z += truck * 0.05f;
-            p.PelvisAngles.X += truck * 4f;
+            // The weight goes over the truck on the rail: back and upright over the tail on a 5-0,
+            // forward and bent over the nose on a nose grind.
+            p.Pelvis.Z += truck * 0.06f;
+            p.PelvisAngles.X += truck * 6f;
+            p.Chest.X += truck * 4f;
         }
         return GrindLoop(name, p);
     }
@@ -429,16 +441,16 @@ public static class SkaterMotions
         var deckBottom = new Vector3(0f, -BoardShape.DeckThickness * 0.5f, 0f);
         Tilt(p, new Vector3(0f, side * 88f, 0f), deckBottom, OnRail(deckBottom));
         // Feet stay planted, so they turn with the board; the hips follow most of the way and the
-        // shoulders stay back to keep looking where the slide goes.
+        // shoulders stay back to keep looking where the slide goes. Both knees bend, straddling the rail.
         p.LeftFoot = FrontFoot(0.17f, 80f);
         p.RightFoot = BackFoot(-0.19f, 100f);
         p.LeftFoot.Knee = Knee(side, 0.4f);
         p.RightFoot.Knee = Knee(side, -0.3f);
-        p.PelvisAngles = new Vector3(14f, 90f + side * 72f, 0f);
-        p.Pelvis = new Vector3(0f, -0.16f, 0f);
-        p.Chest = new Vector3(6f, -side * 22f, 0f);
-        p.Neck = new Vector3(-4f, -side * 20f, 0f);
-        p.Head = new Vector3(-8f, side > 0 ? -30f : -10f, 0f);
+        p.PelvisAngles = new Vector3(20f, 90f + side * 72f, 0f);
+        p.Pelvis = new Vector3(0f, -0.27f, 0f);
+        p.Chest = new Vector3(8f, -side * 22f, 0f);
+        p.Neck = new Vector3(-10f, -side * 20f, 0f);
+        p.Head = new Vector3(-12f, side > 0 ? -30f : -10f, 0f);
         return GrindLoop(name, p);
     }
 
@@ -451,9 +463,11 @@ public static class SkaterMotions
     {
         var p = GrindStance();
         Tilt(p, new Vector3(12f, side * 22f, side * 6f), FrontHanger, OnRail(FrontHanger));
-        p.Pelvis.Z += 0.07f;
-        p.PelvisAngles = new Vector3(22f, 90f + side * 16f, 0f);
+        // Leaning out over the nose that presses on the rail.
+        p.Pelvis.Z += 0.08f;
+        p.PelvisAngles = new Vector3(30f, 90f + side * 16f, 0f);
         p.Chest.Y -= side * 6f;
+        Balance(p, 0.4f, -0.26f);
         return GrindLoop(name, p);
     }
 
@@ -462,9 +476,12 @@ public static class SkaterMotions
     {
         var p = GrindStance();
         Tilt(p, new Vector3(-8f, -side * 18f, side * 14f), BackHanger, OnRail(BackHanger));
+        // Sat back over the back truck, the body leaning to the rail's near side against the
+        // front truck hanging over the far one.
         p.Pelvis.Z -= 0.06f;
         p.Pelvis.X -= side * 0.03f;
-        p.PelvisAngles = new Vector3(12f, 90f - side * 12f, side * 4f);
+        p.PelvisAngles = new Vector3(18f, 90f - side * 12f, side * 5f);
+        Balance(p, 0.4f, -0.34f);
         return GrindLoop(name, p);
     }
 
