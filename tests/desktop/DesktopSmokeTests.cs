@@ -86,7 +86,7 @@ public class DesktopSmokeTests
 
     [Theory]
     [InlineData("showcase-axes", 0, 20)]
-    [InlineData("showcase-axes-smooth", 100, 2000)]
+    [InlineData("showcase-axes-smooth", 40, 2000)]
     [InlineData("showcase-axes-coarse", 300, 5000)]
     public void ThingsToTheRightOfTheCameraShowOnTheRightAndOnlyFrontFacesAreDrawn(string scene, int minEdge, int maxEdge)
     {
@@ -110,9 +110,10 @@ public class DesktopSmokeTests
         var away = p.Where(c => c.R > 200 && c.B > 200 && c.G < 60);
         Assert.True(facing.count > 500 && facing.maxX < half, "the quad facing the camera is not drawn on the left");
         Assert.True(away.count == 0, "the quad turned away shows its back: the wrong faces are culled");
-        // Edges: hard without anti-aliasing, blended with it, and smeared over big pixels when the
-        // view is drawn small and stretched over the window.
-        var edge = p.Where(c => c.G < 60 && c.B < 60 && c.R > 60 && c.R < 200);
+        // Edges of the red and green boxes: hard without anti-aliasing, blended with it where they
+        // slant (the smoothing leaves edges along the pixel rows alone), and smeared over big
+        // pixels when the view is drawn small and stretched over the window.
+        var edge = p.Where(c => (c.G < 60 && c.B < 60 && c.R > 60 && c.R < 200) || (c.R < 60 && c.B < 60 && c.G > 60 && c.G < 200));
         Assert.InRange(edge.count, minEdge, maxEdge);
     }
 

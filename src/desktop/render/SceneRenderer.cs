@@ -14,8 +14,8 @@ namespace Curbside.Desktop;
 /// <summary>
 /// Draws the scene's 3D view from the main camera: the sun's shadow map, the opaque meshes, outline
 /// rims, the see-through meshes far to near, then particles. The view goes straight to the window,
-/// or through a multisampled buffer when anti-aliasing is on, or through a texture of the game's
-/// render size that is then stretched over the window.
+/// or through a texture of the game's render size that is then stretched over the window; with
+/// anti-aliasing on always through the texture, whose edges are then smoothed.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -67,7 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly ShadowPlan shadowPlan = new();
     readonly ShadowSoup movingSoup = new();
     readonly ShadowProxies shadowProxies = new();
-    readonly MsaaTarget msaa = new();
+    readonly EdgeSmoothing smoothing = new();
     readonly FigureBatches figures = new();
     readonly HashSet<Mesh> usedMeshes = new(ReferenceEqualityComparer.Instance);
     RenderTexture2D view;
@@ -87,7 +87,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     DrawItem[] opaque = new DrawItem[256];
     DrawItem[] transparent = new DrawItem[64];
     int opaqueCount, transparentCount, framesSinceTidy;
-    bool msaaWarned, shadowsThisFrame, movingShadowsThisFrame;
+    bool smoothingWarned, shadowsThisFrame, movingShadowsThisFrame;
 
     // Shader uniform locations.
     int locStillMatrix, locMovingMatrix, locStillShadow, locMovingShadow, locStillExtent, locMovingExtent, locShadowReach, locSunDirection, locSunColor, locAmbient, locFogColor, locFogRange, locEye;
@@ -115,7 +115,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Times the still world's shadow map has been drawn since the renderer was made.</summary>
     public int StillShadowRedraws => shadowPlan.Redraws;
-    public bool Multisampled { get; private set; }
+
+    /// <summary>The anti-aliasing the last frame's view went through.</summary>
+    public AntiAliasing AntiAliasingDrawn { get; private set; }
 
     public SceneRenderer(string assetFolder)
     {
@@ -242,7 +244,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         prepared = false;
         foreach (var p in meshLit) p.Current = p == master;
         foreach (var p in figureLit) if (p != null) p.Current = false;
-        ShadowsDrawn = Multisampled = false;
+        ShadowsDrawn = false;
+        AntiAliasingDrawn = AntiAliasing.None;
         var cam = frame.Camera;
         if (cam == null || world == null)
         {
@@ -267,15 +270,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLighting(world, cam, sun, sunDir, camPos);
 
         bool direct = rw == windowWidth && rh == windowHeight;
-        bool aa = cam.antiAliasing && msaa.Ensure(rw, rh);
-        if (cam.antiAliasing && !aa && !msaaWarned)
+        bool aa = cam.antiAliasing && smoothing.Ready;
+        if (cam.antiAliasing && !aa && !smoothingWarned)
         {
-            msaaWarned = true;
-            Log.Warning("Multisampling is not available; anti-aliasing is off");
+            smoothingWarned = true;
+            Log.Warning("Edge smoothing is not available; anti-aliasing is off");
         }
-        if (aa) Raylib.BeginTextureMode(msaa.AsRenderTexture());
-        else if (!direct) Raylib.BeginTextureMode(ViewTarget(rw, rh));
-        Multisampled = aa;
+        if (aa || !direct) Raylib.BeginTextureMode(ViewTarget(rw, rh));
+        if (aa) AntiAliasingDrawn = AntiAliasing.Morphological;
 
         Raylib.ClearBackground(ToRaylib(cam.backgroundColor, 1f));
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -307,22 +309,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
 
-        if (aa)
-        {
-            Raylib.EndTextureMode();
-            if (direct) msaa.ResolveInto(0);
-            else
-            {
-                var target = ViewTarget(rw, rh);
-                msaa.ResolveInto(target.Id);
-                Stretch(target, windowWidth, windowHeight);
-            }
-        }
-        else if (!direct)
-        {
-            Raylib.EndTextureMode();
-            Stretch(view, windowWidth, windowHeight);
-        }
+        if (aa || !direct) Raylib.EndTextureMode();
+        if (aa) smoothing.Apply(view);
+        else if (!direct) Stretch(view, windowWidth, windowHeight);
 
         if (++framesSinceTidy >= 600) TidyMeshes();
     }
@@ -775,7 +764,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         stillShadow.Dispose();
         movingShadow.Dispose();
         movingSoup.Dispose();
-        msaa.Dispose();
+        smoothing.Dispose();
         if (view.Id != 0) Raylib.UnloadRenderTexture(view);
         foreach (var p in meshLit.Concat(figureLit).Distinct()) p?.Unload();
         Raylib.UnloadShader(depth);

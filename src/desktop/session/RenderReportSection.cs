@@ -5,7 +5,7 @@ namespace Curbside.Desktop;
 /// <summary>
 /// What drawing cost in a windowed run: draw calls, objects culled, vertices and triangles sent
 /// (those of the shadow maps apart too) and the time to draw, each per frame, and how often the
-/// still world's shadow map was drawn again.
+/// still world's shadow map was drawn again, and how many frames each kind of anti-aliasing smoothed.
 /// </summary>
 public sealed class RenderReportSection : IReportSection
 {
@@ -19,6 +19,9 @@ public sealed class RenderReportSection : IReportSection
 
     /// <summary>Times the still world's shadow map was drawn in the run.</summary>
     public int StillShadowRedraws;
+
+    /// <summary>Frames drawn with each kind of anti-aliasing, by <see cref="AntiAliasing"/>.</summary>
+    public readonly int[] AntiAliasedFrames = new int[Enum.GetValues<AntiAliasing>().Length];
 
     /// <summary>Seconds from the process's start to the end of its first drawn frame; 0 until then.</summary>
     public double FirstFrameSeconds;
@@ -48,6 +51,10 @@ public sealed class RenderReportSection : IReportSection
         Summary(w, "shadow_draw_calls", ShadowDrawCalls);
         w.WriteNumber("still_shadow_redraws", StillShadowRedraws);
         w.WriteNumber("first_frame_s", Math.Round(FirstFrameSeconds, 3));
+        w.WriteStartObject("anti_aliasing_frames");
+        w.WriteNumber("morphological", AntiAliasedFrames[(int)AntiAliasing.Morphological]);
+        w.WriteNumber("none", AntiAliasedFrames[(int)AntiAliasing.None]);
+        w.WriteEndObject();
         w.WriteEndObject();
     }
 

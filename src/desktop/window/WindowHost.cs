@@ -163,6 +163,7 @@ public sealed class WindowHost : IScriptHost
             renderStats.ShadowTriangles.Add(renderer.ShadowTriangles);
             renderStats.ShadowDrawCalls.Add(renderer.ShadowDrawCalls);
             renderStats.StillShadowRedraws = renderer.StillShadowRedraws;
+            renderStats.AntiAliasedFrames[(int)renderer.AntiAliasingDrawn]++;
             session.CountAsRecord(recordStart);
             long paintStart = Stopwatch.GetTimestamp();
             painter.Paint(engine);

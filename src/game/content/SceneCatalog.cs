@@ -30,6 +30,8 @@ public static class SceneCatalog
         new(FirstSandboxIndex + 2, "showcase-axes-smooth", ShowcaseAxes.BuildSmooth),
         new(FirstSandboxIndex + 3, "showcase-axes-coarse", ShowcaseAxes.BuildCoarse),
         new(FirstSandboxIndex + 4, "poses", ParkPoses.Build),
+        new(FirstSandboxIndex + 7, ShowcaseEdges.SceneName, ShowcaseEdges.Build),
+        new(FirstSandboxIndex + 8, ShowcaseEdges.SmoothSceneName, ShowcaseEdges.BuildSmooth),
         new(FirstSandboxIndex + 5, AiParkScene.SceneName, AiParkScene.Build),
         new(FirstSandboxIndex + 20, GeneratorSandbox.SceneName, GeneratorSandbox.Build),
         new(FirstSandboxIndex + 21, Story.StorySandbox.SceneName, Story.StorySandbox.Build),

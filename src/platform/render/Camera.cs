@@ -35,7 +35,7 @@ public sealed class Camera : Behaviour
     /// <summary>How far from the camera shadows are drawn.</summary>
     public float shadowDistance = 40f;
 
-    /// <summary>Edges are smoothed (the host multisamples).</summary>
+    /// <summary>Edges are smoothed (the host post-processes the finished view).</summary>
     public bool antiAliasing;
 
     /// <summary>The active camera tagged "MainCamera", else the first active camera, else null.</summary>
