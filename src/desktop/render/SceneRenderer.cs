@@ -195,15 +195,58 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Roughness].Texture = ShadowsReady ? movingShadow.Depth : defaultTexture;
     }
 
+    // What Prepare worked out for the frame Render is about to draw.
+    struct Frame
+    {
+        public RenderWorld World;
+        public Camera Camera;
+        public int WindowWidth, WindowHeight, RenderWidth, RenderHeight;
+        public Vector3 CamPos;
+        public Quaternion CamRot;
+        public Vector3 SunDir;
+        public bool Shadows;
+        public ShadowRedraw Redraw;
+    }
+
+    Frame frame;
+    bool prepared;
+
+    /// <summary>
+    /// The CPU's share of drawing the running scene: what is in view, in what order, and whether the
+    /// still shadow map must be drawn again. It issues nothing that draws, so it may run while the
+    /// previous picture is still being shaded; <see cref="Render"/> does it itself when not called.
+    /// </summary>
+    public void Prepare(RenderWorld world, int windowWidth, int windowHeight, int renderWidth, int renderHeight)
+    {
+        DrawCalls = Culled = Vertices = Triangles = ShadowTriangles = ShadowDrawCalls = 0;
+        var cam = Camera.main;
+        frame = new Frame { World = world, Camera = cam, WindowWidth = windowWidth, WindowHeight = windowHeight, RenderWidth = renderWidth, RenderHeight = renderHeight };
+        prepared = true;
+        if (cam == null || world == null) return;
+        int rw = renderWidth > 0 ? renderWidth : windowWidth;
+        int rh = renderHeight > 0 ? renderHeight : windowHeight;
+        frame.CamPos = cam.transform.Position + cam.viewShake;
+        frame.CamRot = cam.transform.Rotation;
+        Gather(world, cam, frame.CamPos, frame.CamRot, (float)rw / rh, rh);
+        var sun = world.Sun;
+        frame.SunDir = sun != null ? Vector3.Normalize(sun.transform.Forward) : Vector3.UnitY * -1f;
+        frame.Shadows = cam.shadows && sun != null && ShadowsReady;
+        shadowReach = MathF.Max(4f, cam.shadowDistance);
+        if (frame.Shadows) frame.Redraw = shadowPlan.Update(world.Renderers, frame.CamPos, frame.SunDir, shadowReach, StillMapSize);
+    }
+
     /// <summary>Draws the view of the running scene; the window is <paramref name="windowWidth"/> by <paramref name="windowHeight"/>.</summary>
     public void Render(RenderWorld world, int windowWidth, int windowHeight, int renderWidth, int renderHeight)
     {
-        DrawCalls = Culled = Vertices = Triangles = ShadowTriangles = ShadowDrawCalls = 0;
+        if (!prepared || frame.World != world || frame.Camera != Camera.main || frame.WindowWidth != windowWidth || frame.WindowHeight != windowHeight
+            || frame.RenderWidth != renderWidth || frame.RenderHeight != renderHeight)
+            Prepare(world, windowWidth, windowHeight, renderWidth, renderHeight);
+        prepared = false;
         foreach (var p in meshLit) p.Current = p == master;
         foreach (var p in figureLit) if (p != null) p.Current = false;
         ShadowsDrawn = false;
         AntiAliasingDrawn = AntiAliasing.None;
-        var cam = Camera.main;
+        var cam = frame.Camera;
         if (cam == null || world == null)
         {
             Raylib.ClearBackground(RlColor.Black);
@@ -212,20 +255,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int rw = renderWidth > 0 ? renderWidth : windowWidth;
         int rh = renderHeight > 0 ? renderHeight : windowHeight;
         float aspect = (float)rw / rh;
-        var camPos = cam.transform.Position + cam.viewShake;
-        var camRot = cam.transform.Rotation;
-        var viewMatrix = ViewMath.View(camPos, camRot);
+        var camPos = frame.CamPos;
+        var viewMatrix = ViewMath.View(camPos, frame.CamRot);
         var projection = ViewMath.Perspective(cam.fieldOfView, aspect, cam.nearClipPlane, cam.farClipPlane);
 
-        Gather(world, cam, camPos, camRot, aspect, rh);
-
         var sun = world.Sun;
-        var sunDir = sun != null ? Vector3.Normalize(sun.transform.Forward) : Vector3.UnitY * -1f;
-        bool shadows = cam.shadows && sun != null && ShadowsReady;
+        var sunDir = frame.SunDir;
         movingShadowsThisFrame = false;
-        if (shadows)
+        if (frame.Shadows)
         {
-            DrawShadows(world, cam, camPos, sunDir);
+            DrawShadows(cam, camPos, sunDir, frame.Redraw);
             ShadowsDrawn = true;
         }
         SetLighting(world, cam, sun, sunDir, camPos);
@@ -362,11 +401,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Shadows show out to the camera's shadow distance all round: casters behind the camera still
     // throw their shadows into the picture. The still world is drawn into its map only when the plan
     // says so; the moving things every frame, and not at all when none stands in the near view.
-    void DrawShadows(RenderWorld world, Camera cam, Vector3 camPos, Vector3 sunDir)
+    void DrawShadows(Camera cam, Vector3 camPos, Vector3 sunDir, ShadowRedraw redraw)
     {
         int drawsBefore = DrawCalls, trianglesBefore = Triangles;
-        float reach = shadowReach = MathF.Max(4f, cam.shadowDistance);
-        if (shadowPlan.Update(world.Renderers, camPos, sunDir, reach, StillMapSize) != ShadowRedraw.None)
+        float reach = shadowReach;
+        if (redraw != ShadowRedraw.None)
         {
             var still = shadowPlan.StillBox;
             DrawStillMap(still, shadowPlan.Still);
