@@ -1,4 +1,5 @@
 using Curbside.Content;
+using Curbside.Content.Sandbox;
 using Curbside.Platform;
 using Xunit;
 using Curbside.Progress;
@@ -78,6 +79,78 @@ public class SkaterFeelTests
         // is still a jump, not a flight.
         Assert.True(full.peak > tap.peak + 0.25f, $"a full charge {full.peak:0.00} m against a tap's {tap.peak:0.00} m");
         Assert.InRange(full.peak, 1.2f + 0.8f, 3f);
+        Assert.False(s.Logged("OnCrashed"), s.Tail());
+    }
+
+    /// <summary>
+    /// Charges a full ollie standing at a place, pushes off and lets go of Space where the skater
+    /// reaches the take-off; the wheels' peak over the take-off height.
+    /// </summary>
+    static float FullChargeOllieFrom(SessionPark s, System.Numerics.Vector3 start, float yaw, Func<System.Numerics.Vector3, bool> atTakeOff)
+    {
+        s.Place(start, yaw);
+        s.Key(Key.Space, true);
+        s.Run(1.6f);
+        s.Key(Key.W, true);
+        Assert.True(s.RunUntil(() => atTakeOff(s.Position), 4f), $"never reached the take-off from {start}");
+        s.Key(Key.W, false);
+        Assert.True(s.C.crouchHoldingTimer >= 1.5f, "the charge was not full");
+        float ground = s.Position.Y, peak = 0f, t = 0f;
+        s.Key(Key.Space, false);
+        Assert.True(s.RunUntil(() =>
+        {
+            peak = MathF.Max(peak, s.Position.Y - ground);
+            t += s.G.Host.FrameTime;
+            return t > 0.3f && s.C.landed && !s.C.isJumping;
+        }, 3f), $"never landed after the take-off from {start}");
+        s.Run(0.3f);
+        return peak;
+    }
+
+    /// <summary>Where the skater rolls beside or over the park's first slope (x -4..4 from z 30 up).</summary>
+    public static TheoryData<string, float, float, float, float> SlopeRides => new()
+    {
+        // Along the low side, the slope's edge a hand's width beside the wheels: the side probes see it all the way.
+        { "along its right side, near the foot", 4.35f, 22f, 0f, 30.6f },
+        { "along its right side, further up", 4.35f, 22f, 0f, 32.7f },
+        { "along its left side", -4.35f, 22f, 0f, 31.1f },
+        // Across it near the foot, onto it over its low side edge.
+        { "across, at the foot", -8f, 30.4f, 90f, 0f },
+        { "across, a step up", -8f, 31f, 90f, 0f },
+    };
+
+    [Theory, MemberData(nameof(SlopeRides))]
+    public void AFullChargeOllieBesideOrAcrossASlopeGoesNoHigherThanOnTheFlat(string ride, float x, float z, float yaw, float takeOff)
+    {
+        using var s = new SessionPark();
+        float flat = FullChargeOllieFrom(s, new System.Numerics.Vector3(8f, 0f, -15f), 0f, p => p.Z >= -5f);
+        System.Numerics.Vector3 start = new(x, 0f, z);
+        float peak = yaw == 0f
+            ? FullChargeOllieFrom(s, start, yaw, p => p.Z >= takeOff)
+            : FullChargeOllieFrom(s, start, yaw, p => p.X >= takeOff);
+        // The step climber's lift must not stack on the pop: the slope beside or underfoot gives no extra height.
+        Assert.True(peak <= flat + 0.15f, $"{ride}: {peak:0.00} m against {flat:0.00} m on the flat");
+        Assert.InRange(flat, 2f, 3f);
+        Assert.False(s.Logged("OnCrashed"), s.Tail());
+    }
+
+    [Fact]
+    public void RollingIntoTheLaneKerbClimbsItWithoutAJump()
+    {
+        using var s = new SessionPark();
+        // Pushing off just short of it, too slow for the board's round edge to ride up it alone.
+        s.Place(new System.Numerics.Vector3(0f, 0f, ParkLayout.KerbZ - 0.7f), 0f);
+        s.Key(Key.W, true);
+        float rise = 0f;
+        Assert.True(s.RunUntil(() =>
+        {
+            rise = MathF.Max(rise, s.C.playerRb.velocity.Y);
+            return s.Position.Z > ParkLayout.KerbZ + 2f;
+        }, 4f), $"stuck at the kerb at z {s.Position.Z:0.00}");
+        s.Key(Key.W, false);
+        Assert.False(s.C.isJumping);
+        // Lifted onto it, not thrown: no more than one lift's speed upward.
+        Assert.InRange(rise, 0.5f, s.C.stepHeightForce / s.C.playerRb.mass + 0.1f);
         Assert.False(s.Logged("OnCrashed"), s.Tail());
     }
 

@@ -145,6 +145,7 @@ public class AIController : GroundDrive
         if (!HasControl() || jumpTimer > 0f || speed <= 0f || !nearGround) return;
         isJumping = true;
         jumpTimer = 0.25f;
+        DropStepLift(myRB);
         myRB?.AddForce(Vector3.UnitY * jumpForce * 20f, ForceMode.Impulse);
         if (aiAnimations != null)
         {

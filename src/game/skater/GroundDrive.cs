@@ -59,6 +59,9 @@ public abstract class GroundDrive : Behaviour
     public Vector3 basePos;
     public Vector3 stepPos;
     public float stepHeightForce = 200f;
+
+    /// <summary>Upward speed the step climber has given the body that it still carries.</summary>
+    float stepLift;
     public RaycastHit hitNear;
     public RaycastHit hitWall;
     public Vector3 lastSurfaceNormal;
@@ -289,9 +292,25 @@ public abstract class GroundDrive : Behaviour
         rb.AddForce(g, ForceMode.Acceleration);
     }
 
-    /// <summary>Lifts the skater onto a kerb-sized step ahead; a taller obstacle is a wall and is left alone.</summary>
+    /// <summary>
+    /// Lifts a rolling skater onto a kerb-sized step in its way; a taller obstacle is a wall and is
+    /// left alone. Only the wheels on the ground climb: nothing lifts in a jump, on a rail or while
+    /// the body already leaves the ground. The lift tops the speed away from the ground up to what
+    /// one impulse gives a body at rest on it, so a step met on several steps in a row (the low
+    /// side of a slope, a kerb pressed against) never stacks its lifts into a launch.
+    /// </summary>
     void CalculateStepHeight(Rigidbody rb, GroundDriveSettings s)
     {
+        var away = nearGround ? hitNear.normal : Vector3.UnitY;
+        float rising = Vector3.Dot(rb.velocity, away);
+        // What is left of an earlier lift is no more than the body still rises.
+        stepLift = MathF.Min(stepLift, MathF.Max(0f, rising));
+        // The wheels must be on the ground: within reach of it below, not merely in sight of it.
+        bool wheelsDown = onGround && nearGround && hitNear.distance <= s.stepGroundReach;
+        if (isJumping || !wheelsDown || DriveGrinding || rb.mass <= 0f) return;
+        float lift = stepHeightForce / rb.mass;
+        if (rising >= lift) return;
+
         var rbPos = rb.position;
         basePos = rbPos - Vector3.UnitY * 0.1f;
         stepPos = rbPos + Vector3.UnitY * s.stepUpperRaise;
@@ -303,11 +322,28 @@ public abstract class GroundDrive : Behaviour
         for (int i = 0; i < dirs.Length; i++)
         {
             if (!Physics.Raycast(basePos, dirs[i], out var low, 0.5f, environmentMask, QueryTriggerInteraction.Ignore)) continue;
-            if (!Physics.Raycast(stepPos, dirs[i], out _, s.stepUpperLength, environmentMask, QueryTriggerInteraction.Ignore)
+            // A step the skater heads into, not the side of a slope or kerb it rolls along.
+            bool inTheWay = Vector3.Dot(transform.Forward, -low.normal) > s.stepFacing;
+            if (inTheWay && !Physics.Raycast(stepPos, dirs[i], out _, s.stepUpperLength, environmentMask, QueryTriggerInteraction.Ignore)
                 && (!s.stepSkipsGroundCollider || low.collider != hitNear.collider))
-                rb.AddForce(Vector3.UnitY * stepHeightForce, ForceMode.Impulse);
+            {
+                float added = lift - MathF.Max(0f, rising);
+                rb.AddForce(Vector3.UnitY * (added * rb.mass), ForceMode.Impulse);
+                stepLift += added;
+            }
             return;
         }
+    }
+
+    /// <summary>
+    /// A jump leaves from the ground, not from a step lift: the upward speed the climber gave and
+    /// gravity has not yet taken back is dropped before the pop, so it never carries into the air.
+    /// </summary>
+    protected void DropStepLift(Rigidbody rb)
+    {
+        if (rb == null || stepLift <= 0f) return;
+        rb.velocity -= Vector3.UnitY * stepLift;
+        stepLift = 0f;
     }
 
     void ApplyGrip(Rigidbody rb)

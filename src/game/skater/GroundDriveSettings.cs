@@ -30,6 +30,12 @@ public sealed class GroundDriveSettings
     public float stepUpperRaise;
     public float stepUpperLength;
 
+    /// <summary>How far below the body the ground may lie for the wheels to be on it: only then does a step lift the skater.</summary>
+    public float stepGroundReach;
+
+    /// <summary>How squarely the heading must run into a step's face (the cosine of the widest angle) for it to lift the skater.</summary>
+    public float stepFacing;
+
     /// <summary>When set, a step that is the very collider underfoot lifts nobody (a kerb moulded into the floor).</summary>
     public bool stepSkipsGroundCollider;
 
@@ -48,6 +54,8 @@ public sealed class GroundDriveSettings
         stepUpperRaise = 0.3f,
         stepUpperLength = 1f,
         stepSkipsGroundCollider = true,
+        stepGroundReach = 0.45f,
+        stepFacing = 0.25f,
     };
 
     /// <summary>
@@ -70,5 +78,7 @@ public sealed class GroundDriveSettings
         stepUpperRaise = 0.1f,
         stepUpperLength = 2f,
         stepSkipsGroundCollider = false,
+        stepGroundReach = 0.45f,
+        stepFacing = 0.25f,
     };
 }

@@ -20,6 +20,7 @@ public partial class PlayerController
 
         isJumping = true;
         jumpTimer = 0.25f;
+        DropStepLift(playerRb);
         playerRb?.AddForce(Vector3.UnitY * jumpForce * 20f, ForceMode.Impulse);
         if (crouchHoldingTimer >= 1.5f)
         {
