@@ -13,16 +13,17 @@ namespace Curbside.Tests.Game;
 /// </summary>
 sealed class SessionPark : IDisposable
 {
-    public readonly GameHost G = new();
+    public readonly GameHost G;
     public PlayerController C => PlayerController.instance;
 
-    public SessionPark(int gender = 1) : this(ParkScene.BuildIndex, ParkScene.SceneName, ParkScene.Build, gender)
+    public SessionPark(int gender = 1, float frameTime = 1f / 60f) : this(ParkScene.BuildIndex, ParkScene.SceneName, ParkScene.Build, gender, frameTime)
     {
     }
 
     /// <summary>Another scene played the same way: the tutorial yard, the city.</summary>
-    public SessionPark(int index, string name, Action build, int gender = 1)
+    public SessionPark(int index, string name, Action build, int gender = 1, float frameTime = 1f / 60f)
     {
+        G = new GameHost(frameTime: frameTime);
         SaveManager.data = new GameData { gender = gender, stance = 1, controlsTutorialFinished = true };
         G.Host.Register(index, name, build);
         G.Host.LoadScene(index);

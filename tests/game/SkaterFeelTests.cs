@@ -1,4 +1,5 @@
 using Curbside.Content;
+using Curbside.Content.Character;
 using Curbside.Content.Sandbox;
 using Curbside.Platform;
 using Xunit;
@@ -88,13 +89,18 @@ public class SkaterFeelTests
     /// </summary>
     static float FullChargeOllieFrom(SessionPark s, System.Numerics.Vector3 start, float yaw, Func<System.Numerics.Vector3, bool> atTakeOff)
     {
+        // At rest there: nothing left of an earlier ride pushes it on while it charges.
+        s.C.ResetSpeed();
+        s.C.speedTarget = 0f;
         s.Place(start, yaw);
         s.Key(Key.Space, true);
         s.Run(1.6f);
+        Assert.True(MathF.Abs(s.Position.X - start.X) < 0.05f && MathF.Abs(s.Position.Z - start.Z) < 0.05f, "rolled away while charging");
         s.Key(Key.W, true);
         Assert.True(s.RunUntil(() => atTakeOff(s.Position), 4f), $"never reached the take-off from {start}");
         s.Key(Key.W, false);
         Assert.True(s.C.crouchHoldingTimer >= 1.5f, "the charge was not full");
+        Assert.True(MathF.Abs(s.Position.Y - SkaterSkeleton.WheelDrop) < 0.5f, $"took off from {s.Position}, not from the ground by the slope");
         float ground = s.Position.Y, peak = 0f, t = 0f;
         s.Key(Key.Space, false);
         Assert.True(s.RunUntil(() =>
@@ -107,29 +113,41 @@ public class SkaterFeelTests
         return peak;
     }
 
-    /// <summary>Where the skater rolls beside or over the park's first slope (x -4..4 from z 30 up).</summary>
-    public static TheoryData<string, float, float, float, float> SlopeRides => new()
+    /// <summary>Where the skater rolls beside or over the park's first slope (x -4..4 from z 30 up), at 60 and at 30 frames a second.</summary>
+    public static TheoryData<string, float, float, float, float, int> SlopeRides
+    {
+        get
+        {
+            var rides = new TheoryData<string, float, float, float, float, int>();
+            foreach (int fps in new[] { 60, 30 })
+                foreach (var (ride, x, z, yaw, takeOff) in Rides) rides.Add(ride, x, z, yaw, takeOff, fps);
+            return rides;
+        }
+    }
+
+    static readonly (string, float, float, float, float)[] Rides =
     {
         // Along the low side, the slope's edge a hand's width beside the wheels: the side probes see it all the way.
-        { "along its right side, near the foot", 4.35f, 22f, 0f, 30.6f },
-        { "along its right side, further up", 4.35f, 22f, 0f, 32.7f },
-        { "along its left side", -4.35f, 22f, 0f, 31.1f },
+        ("along its right side, near the foot", 4.35f, 22f, 0f, 30.6f),
+        ("along its right side, further up", 4.35f, 22f, 0f, 32.7f),
+        ("along its left side", -4.35f, 22f, 0f, 31.1f),
         // Across it near the foot, onto it over its low side edge.
-        { "across, at the foot", -8f, 30.4f, 90f, 0f },
-        { "across, a step up", -8f, 31f, 90f, 0f },
+        ("across, at the foot", -8f, 30.4f, 90f, 0f),
+        ("across, a step up", -8f, 31f, 90f, 0f),
     };
 
     [Theory, MemberData(nameof(SlopeRides))]
-    public void AFullChargeOllieBesideOrAcrossASlopeGoesNoHigherThanOnTheFlat(string ride, float x, float z, float yaw, float takeOff)
+    public void AFullChargeOllieBesideOrAcrossASlopeGoesNoHigherThanOnTheFlat(string ride, float x, float z, float yaw, float takeOff, int fps)
     {
-        using var s = new SessionPark();
+        using var s = new SessionPark(frameTime: 1f / fps);
         float flat = FullChargeOllieFrom(s, new System.Numerics.Vector3(8f, 0f, -15f), 0f, p => p.Z >= -5f);
         System.Numerics.Vector3 start = new(x, 0f, z);
         float peak = yaw == 0f
             ? FullChargeOllieFrom(s, start, yaw, p => p.Z >= takeOff)
             : FullChargeOllieFrom(s, start, yaw, p => p.X >= takeOff);
-        // The step climber's lift must not stack on the pop: the slope beside or underfoot gives no extra height.
-        Assert.True(peak <= flat + 0.15f, $"{ride}: {peak:0.00} m against {flat:0.00} m on the flat");
+        // The step climber's lift must not stack on the pop (the slope beside or underfoot gives no
+        // extra height), nor hop the skater so the pop is refused as just after a landing.
+        Assert.True(peak <= flat + 0.15f && peak >= flat - 0.3f, $"{ride} at {fps} fps: {peak:0.00} m against {flat:0.00} m on the flat");
         Assert.InRange(flat, 2f, 3f);
         Assert.False(s.Logged("OnCrashed"), s.Tail());
     }
