@@ -4,53 +4,43 @@ using Raylib_cs;
 namespace Curbside.Desktop;
 
 /// <summary>
-/// Anti-aliasing as a post-process on the finished 3D view, in three full-screen passes:
+/// Anti-aliasing as a post-process on the finished 3D view, in three passes at the view's size:
 /// <list type="number">
 /// <item>find the edges between each pixel and its left and upper neighbours, keeping only those
-/// that stand out from the edges around them, and mark the pixels on one in the depth buffer;</item>
+/// that stand out from the edges around them; copy the view into the picture the passes end
+/// with; and mark in the depth buffer the pixels on an edge and those beside one;</item>
 /// <item>for each pixel on an edge, follow the edge both ways to its ends, see which way the
 /// outline steps at each end, lay a straight line through the steps and work out how much of the
 /// pixel (and of its neighbour across the edge) lies on the far side of that line;</item>
-/// <item>blend each pixel with its neighbours by those shares, straight onto the window (stretching
-/// the view over it when the sizes differ).</item>
+/// <item>on and beside the edges, blend each pixel with its neighbours by those shares.</item>
 /// </list>
-/// Only the second pass is costly, and the depth test keeps it to the edge pixels (the depth test
-/// does skip work in a software rasteriser, where a branch in the shader would not). Outlines that
-/// do not step, such as the sides of a window square to the screen, get no line and stay crisp;
-/// edges are followed only between the same two sides (darker above, say), so the two outlines of
-/// a one-pixel line are smoothed apart and the line stays whole.
+/// The depth test keeps the second and third passes to the pixels they change (it does skip work
+/// in a software rasteriser, where a branch in the shader would not). Outlines that do not step,
+/// such as the sides of a window square to the screen, get no line and stay crisp; edges are
+/// followed only between the same two sides (darker above, say), so the two outlines of a
+/// one-pixel line are smoothed apart and the line stays whole.
 /// </summary>
 internal sealed unsafe class EdgeSmoothing : IDisposable
 {
-    // The first pass writes depth 0 on a pixel with an edge of its own and 1 elsewhere; the
-    // second draws at a depth in between and lets the depth test pick the edge pixels.
+    // The first pass writes depth 0 on a pixel with an edge of its own, 0.25 beside one and 1
+    // elsewhere; the later passes draw at a depth in between and let the depth test pick their pixels.
     const float NoEdge = 1f;
-    const float WeightsDepth = 0.5f;
+    const float WeightsDepth = 0.1f;
+    const float BlendDepth = 0.5f;
 
     Shader edgesShader, weightsShader, blendShader;
-    int locEdgesDepth, locWeightsDepth, locBlendDepth, locBlendScale;
+    int locEdgesDepth, locWeightsDepth, locBlendDepth;
     uint vao;
-    uint edgesFbo, weightsFbo, edgesTex, weightsTex, depthBuffer;
+    uint edgesFbo, weightsFbo, pictureFbo, edgesTex, weightsTex, pictureTex, depthBuffer;
     int width, height;
 
     public bool Ready { get; }
-    [System.Runtime.InteropServices.DllImport("libGL.so.1")] static extern void glFinish();
-    static readonly double[] T = new double[4];
-    static long last; static int count;
-    static void Tick(int i)
-    {
-        long now = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (i > 0) T[i] += (now - last) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-        last = now;
-        if (i == 3 && ++count % 200 == 0) System.Console.Error.WriteLine($"AA ms: edges {T[1] / count:0.00} weights {T[2] / count:0.00} blend {T[3] / count:0.00}");
-    }
 
     public EdgeSmoothing()
     {
         edgesShader = Load(EdgesFragment, out locEdgesDepth);
         weightsShader = Load(WeightsFragment, out locWeightsDepth);
         blendShader = Load(BlendFragment, out locBlendDepth);
-        locBlendScale = Raylib.GetShaderLocation(blendShader, "scale");
         uint id;
         Gl.glGenVertexArrays(1, &id);
         vao = id;
@@ -77,10 +67,10 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
     }
 
     /// <summary>
-    /// Draws <paramref name="scene"/> smoothed over the whole window, stretched when the sizes
-    /// differ. Its depth buffer, spent by then, holds the marks of the edge pixels.
+    /// Smooths <paramref name="scene"/> into a texture of its size, returned (its depth buffer,
+    /// spent by then, holds the marks). The texture is drawn upside down, as a render texture is.
     /// </summary>
-    public void Apply(RenderTexture2D scene)
+    public Texture2D Apply(RenderTexture2D scene)
     {
         int w = scene.Texture.Width, h = scene.Texture.Height;
         Ensure(w, h, scene.Depth.Id);
@@ -93,14 +83,12 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         Gl.glViewport(0, 0, w, h);
         Gl.glEnable(Gl.DepthTest);
 
-        glFinish(); Tick(0);
-        // 1: edges, and the depth marks, for every pixel.
+        // 1: edges, the copy of the view, and the depth marks, for every pixel.
         Gl.glBindFramebuffer(Gl.Framebuffer, edgesFbo);
         Gl.glDepthFunc(Gl.Always);
         Gl.glDepthMask(1);
         Pass(edgesShader, locEdgesDepth, NoEdge, scene.Texture.Id, 0);
 
-        glFinish(); Tick(1);
         // 2: blend shares, only where an edge is; the rest of the texture reads as no blending.
         Gl.glBindFramebuffer(Gl.Framebuffer, weightsFbo);
         Gl.glDepthMask(0);
@@ -108,19 +96,13 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         Gl.glClear(Gl.ColorBufferBit);
         Gl.glDepthFunc(Gl.Greater);
         Pass(weightsShader, locWeightsDepth, WeightsDepth, edgesTex, 0);
+
+        // 3: the blend over the copy, on and beside the edges.
+        Gl.glBindFramebuffer(Gl.Framebuffer, pictureFbo);
+        Pass(blendShader, locBlendDepth, BlendDepth, scene.Texture.Id, weightsTex);
+
+        // Leave what raylib expects: its depth rule, blending, culling, texture unit 0, the window.
         Gl.glDisable(Gl.DepthTest);
-
-        glFinish(); Tick(2);
-        // 3: the blended picture onto the window, in the same pass as the stretch.
-        Gl.glBindFramebuffer(Gl.Framebuffer, 0);
-        Gl.glViewport(viewport[0], viewport[1], viewport[2], viewport[3]);
-        Gl.glUseProgram(blendShader.Id);
-        Gl.glUniform2f(locBlendScale, (float)w / Math.Max(1, viewport[2]), (float)h / Math.Max(1, viewport[3]));
-        var dbg = System.Environment.GetEnvironmentVariable("AAV");
-        Pass(blendShader, locBlendDepth, 0f, dbg == "edges" ? edgesTex : dbg == "weights" ? weightsTex : scene.Texture.Id, dbg == null ? weightsTex : 0);
-
-        glFinish(); Tick(3);
-        // Leave what raylib expects: its depth rule, blending, culling, texture unit 0.
         Gl.glDepthFunc(Gl.LessOrEqual);
         Gl.glDepthMask(1);
         Gl.glActiveTexture(Gl.Texture0 + 1);
@@ -129,8 +111,11 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         Gl.glBindTexture(Gl.Texture2D, 0);
         Gl.glBindVertexArray(0);
         Gl.glUseProgram(0);
+        Gl.glBindFramebuffer(Gl.Framebuffer, 0);
+        Gl.glViewport(viewport[0], viewport[1], viewport[2], viewport[3]);
         Gl.glEnable(Gl.Blend);
         Gl.glEnable(Gl.CullFace);
+        return new Texture2D { Id = pictureTex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     static void Pass(Shader shader, int locDepth, float depth, uint texture0, uint texture1)
@@ -153,8 +138,10 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         depthBuffer = sceneDepth;
         edgesTex = Texture(w, h, linear: true);
         weightsTex = Texture(w, h, linear: false);
-        edgesFbo = Framebuffer(edgesTex, sceneDepth);
-        weightsFbo = Framebuffer(weightsTex, sceneDepth);
+        pictureTex = Texture(w, h, linear: true);
+        edgesFbo = Framebuffer(sceneDepth, edgesTex, pictureTex);
+        weightsFbo = Framebuffer(sceneDepth, weightsTex);
+        pictureFbo = Framebuffer(sceneDepth, pictureTex);
     }
 
     static uint Texture(int w, int h, bool linear)
@@ -170,11 +157,17 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         return id;
     }
 
-    static uint Framebuffer(uint colour, uint depth)
+    static uint Framebuffer(uint depth, uint colour, uint second = 0)
     {
         uint fbo = Rlgl.LoadFramebuffer();
         Gl.glBindFramebuffer(Gl.Framebuffer, fbo);
         Gl.glFramebufferTexture2D(Gl.Framebuffer, Gl.ColorAttachment0, Gl.Texture2D, colour, 0);
+        if (second != 0)
+        {
+            Gl.glFramebufferTexture2D(Gl.Framebuffer, Gl.ColorAttachment1, Gl.Texture2D, second, 0);
+            uint* both = stackalloc uint[2] { Gl.ColorAttachment0, Gl.ColorAttachment1 };
+            Gl.glDrawBuffers(2, both);
+        }
         Gl.glFramebufferRenderbuffer(Gl.Framebuffer, Gl.DepthAttachment, Gl.Renderbuffer, depth);
         bool ok = Gl.glCheckFramebufferStatus(Gl.Framebuffer) == Gl.FramebufferComplete;
         Gl.glBindFramebuffer(Gl.Framebuffer, 0);
@@ -184,11 +177,11 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
 
     void Release()
     {
-        foreach (uint fbo in new[] { edgesFbo, weightsFbo })
+        foreach (uint fbo in new[] { edgesFbo, weightsFbo, pictureFbo })
             if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
-        foreach (uint tex in new[] { edgesTex, weightsTex })
+        foreach (uint tex in new[] { edgesTex, weightsTex, pictureTex })
             if (tex != 0) Rlgl.UnloadTexture(tex);
-        edgesFbo = weightsFbo = edgesTex = weightsTex = 0;
+        edgesFbo = weightsFbo = pictureFbo = edgesTex = weightsTex = pictureTex = 0;
         width = height = 0;
     }
 
@@ -216,11 +209,13 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
     // Edges, stored at the pixel to their right or below: r and g the edge with the left
     // neighbour (r where this pixel is the brighter, g the darker), b and a the one with the upper
     // neighbour likewise. An edge is a clear difference in any colour channel, dropped when an edge
-    // beside it is more than twice as strong (shading and texture next to an outline).
+    // beside it is more than twice as strong (shading and texture next to an outline). The second
+    // output is the view itself, for the last pass to blend over.
     const string EdgesFragment = """
         #version 330
         uniform sampler2D scene;
-        out vec4 edges;
+        layout(location = 0) out vec4 edges;
+        layout(location = 1) out vec4 picture;
         const float threshold = 0.1;
         const vec3 luma = vec3(0.299, 0.587, 0.114);
         ivec2 last;
@@ -232,17 +227,18 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
             ivec2 p = ivec2(gl_FragCoord.xy);
             vec3 c = at(p);
             vec3 l = at(p + ivec2(-1, 0)), u = at(p + ivec2(0, 1));
-            vec3 r = at(p + ivec2(1, 0)), d = at(p + ivec2(0, -1));
-            vec3 ll = at(p + ivec2(-2, 0)), uu = at(p + ivec2(0, 2));
-            float cl = contrast(c, l), cu = contrast(c, u), cr = contrast(c, r), cd = contrast(c, d);
-            float around = max(max(max(cl, cu), max(cr, cd)), max(contrast(l, ll), contrast(u, uu)));
+            float cl = contrast(c, l), cu = contrast(c, u);
+            float cr = contrast(c, at(p + ivec2(1, 0))), cd = contrast(c, at(p + ivec2(0, -1)));
+            float around = max(max(cl, cu), max(cr, cd));
             bool left = cl > threshold && cl * 2.0 >= around;
             bool up = cu > threshold && cu * 2.0 >= around;
             bool leftBrighter = dot(c - l, luma) >= 0.0, upBrighter = dot(c - u, luma) >= 0.0;
             edges = vec4(left && leftBrighter, left && !leftBrighter, up && upBrighter, up && !upBrighter);
-            gl_FragDepth = left || up ? 0.0 : 1.0;
+            picture = vec4(c, 1.0);
+            gl_FragDepth = left || up ? 0.0 : around > threshold ? 0.25 : 1.0;
         }
         """;
+
 
     // For each edge at this pixel (with the upper neighbour, and with the left one), how much of
     // this pixel takes its neighbour's colour and how much of the neighbour takes this one's:
@@ -258,7 +254,7 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         #version 330
         uniform sampler2D edges;
         out vec4 weights;
-        const int steps = 12;
+        const int steps = 8;
         const float cornerReach = 8.0;
         vec2 texel;
 
@@ -327,35 +323,41 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         {
             texel = 1.0 / vec2(textureSize(edges, 0));
             vec2 c = gl_FragCoord.xy;
-            vec4 here = texelFetch(edges, ivec2(c), 0);
+            ivec2 p = ivec2(c);
+            vec4 here = texelFetch(edges, p, 0);
+            // One edge a pixel, for the cost: where it has both, the one that runs on to a
+            // neighbour (the other is then the one-pixel riser of a step, which has no line).
+            vec4 upper = here * vec4(0, 0, 1, 1), left = here * vec4(1, 1, 0, 0);
+            ivec2 last = textureSize(edges, 0) - 1;
+            float along = dot(texelFetch(edges, max(p - ivec2(1, 0), 0), 0) + texelFetch(edges, min(p + ivec2(1, 0), last), 0), upper);
+            float down = dot(texelFetch(edges, max(p - ivec2(0, 1), 0), 0) + texelFetch(edges, min(p + ivec2(0, 1), last), 0), left);
+            bool rows = dot(upper, vec4(1.0)) > 0.5 && (dot(left, vec4(1.0)) < 0.5 || along >= down);
+            vec2 s = shares(c, rows ? vec2(1.0, 0.0) : vec2(0.0, 1.0), rows ? vec2(0.0, 1.0) : vec2(-1.0, 0.0), here,
+                rows ? vec4(0, 0, 1, 0) : vec4(1, 0, 0, 0), rows ? vec4(0, 0, 0, 1) : vec4(0, 1, 0, 0));
             // Below the upper edge a pixel takes the upper colour, above it the lower one.
-            vec2 upper = shares(c, vec2(1.0, 0.0), vec2(0.0, 1.0), here, vec4(0, 0, 1, 0), vec4(0, 0, 0, 1));
-            vec2 left = shares(c, vec2(0.0, 1.0), vec2(-1.0, 0.0), here, vec4(1, 0, 0, 0), vec4(0, 1, 0, 0));
-            weights = vec4(upper.x, upper.y, left.x, left.y);
+            weights = rows ? vec4(s, 0.0, 0.0) : vec4(0.0, 0.0, s);
         }
         """;
 
-    // Each window pixel reads the view where it falls, moved toward the neighbours the shares
-    // of its view pixel give: up by that pixel's upper edge's share, down by the lower pixel's,
-    // left by its own left edge's, right by the right pixel's. A bilinear fetch that far off
-    // the pixel's centre mixes in just that much of the neighbour (and, where a pixel moves both
-    // ways at a corner, a little of the one diagonally across).
+    // Each pixel moves toward the neighbours the shares give it: up by its own upper edge's
+    // share, down by the lower pixel's, left by its own left edge's, right by the right pixel's.
+    // A bilinear fetch that far off the pixel's centre mixes in just that much of the neighbour
+    // (and, where a pixel moves both ways at a corner, a little of the one diagonally across).
     const string BlendFragment = """
         #version 330
         uniform sampler2D scene;
         uniform sampler2D weights;
-        uniform vec2 scale;
         out vec4 colour;
         void main()
         {
-            vec2 at = gl_FragCoord.xy * scale;
+            ivec2 p = ivec2(gl_FragCoord.xy);
             ivec2 last = textureSize(weights, 0) - 1;
-            ivec2 p = min(ivec2(at), last);
             vec4 w = texelFetch(weights, p, 0);
             float fromBelow = texelFetch(weights, max(p + ivec2(0, -1), ivec2(0)), 0).g;
             float fromRight = texelFetch(weights, min(p + ivec2(1, 0), last), 0).a;
-            vec2 moved = at + vec2(fromRight - w.b, w.r - fromBelow);
+            vec2 moved = gl_FragCoord.xy + vec2(fromRight - w.b, w.r - fromBelow);
             colour = vec4(texture(scene, moved / vec2(textureSize(scene, 0))).rgb, 1.0);
         }
         """;
+
 }
