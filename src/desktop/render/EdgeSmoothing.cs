@@ -4,34 +4,34 @@ using Raylib_cs;
 namespace Curbside.Desktop;
 
 /// <summary>
-/// Anti-aliasing as a post-process on the finished 3D view, in three passes at the view's size:
+/// Anti-aliasing as a post-process on the finished 3D view, in two passes at the view's size:
 /// <list type="number">
 /// <item>find the edges between each pixel and its left and upper neighbours, keeping only those
 /// that stand out from the edges around them; copy the view into the picture the passes end
-/// with; and mark in the depth buffer the pixels on an edge and those beside one;</item>
-/// <item>for each pixel on an edge, follow the edge both ways to its ends, see which way the
-/// outline steps at each end, lay a straight line through the steps and work out how much of the
-/// pixel (and of its neighbour across the edge) lies on the far side of that line;</item>
-/// <item>on and beside the edges, blend each pixel with its neighbours by those shares.</item>
+/// with; and mark in the depth buffer the pixels an edge touches;</item>
+/// <item>for each pixel an edge touches, follow the edges on two opposite sides of it both ways
+/// to their ends, see which way the outline steps at each end, lay a straight line through the
+/// steps, and blend the pixel with its neighbour across each edge by how much of the pixel lies
+/// on the far side of that line.</item>
 /// </list>
-/// The depth test keeps the second and third passes to the pixels they change (it does skip work
-/// in a software rasteriser, where a branch in the shader would not). Outlines that do not step,
-/// such as the sides of a window square to the screen, get no line and stay crisp; edges are
-/// followed only between the same two sides (darker above, say), so the two outlines of a
-/// one-pixel line are smoothed apart and the line stays whole.
+/// The depth test keeps the second pass to the pixels it changes (it does skip work in a software
+/// rasteriser, where a branch in the shader would not), and each pass waits for the one before, so
+/// there are as few as can be. Outlines that do not step, such as the sides of a window square to
+/// the screen, get no line and stay crisp; edges are followed only between the same two sides
+/// (darker above, say), so the two outlines of a one-pixel line are smoothed apart and the line
+/// stays whole.
 /// </summary>
 internal sealed unsafe class EdgeSmoothing : IDisposable
 {
-    // The first pass writes depth 0 on a pixel with an edge of its own, 0.25 beside one and 1
-    // elsewhere; the later passes draw at a depth in between and let the depth test pick their pixels.
+    // The first pass writes depth 0 where an edge touches a pixel and 1 elsewhere; the second
+    // draws in between and lets the depth test pick its pixels.
     const float NoEdge = 1f;
-    const float WeightsDepth = 0.1f;
     const float BlendDepth = 0.5f;
 
-    Shader edgesShader, weightsShader, blendShader;
-    int locEdgesDepth, locWeightsDepth, locBlendDepth;
+    Shader edgesShader, blendShader;
+    int locEdgesDepth, locBlendDepth;
     uint vao;
-    uint edgesFbo, weightsFbo, pictureFbo, edgesTex, weightsTex, pictureTex, depthBuffer;
+    uint edgesFbo, pictureFbo, edgesTex, pictureTex, depthBuffer;
     int width, height;
 
     public bool Ready { get; }
@@ -39,17 +39,15 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
     public EdgeSmoothing()
     {
         edgesShader = Load(EdgesFragment, out locEdgesDepth);
-        weightsShader = Load(WeightsFragment, out locWeightsDepth);
         blendShader = Load(BlendFragment, out locBlendDepth);
         uint id;
         Gl.glGenVertexArrays(1, &id);
         vao = id;
         uint fallback = Rlgl.GetShaderIdDefault();
-        Ready = vao != 0 && edgesShader.Id != fallback && weightsShader.Id != fallback && blendShader.Id != fallback;
+        Ready = vao != 0 && edgesShader.Id != fallback && blendShader.Id != fallback;
         if (!Ready) return;
         Samplers(edgesShader, ("scene", 0));
-        Samplers(weightsShader, ("edges", 0));
-        Samplers(blendShader, ("scene", 0), ("weights", 1));
+        Samplers(blendShader, ("scene", 0), ("edges", 1));
     }
 
     static Shader Load(string fragment, out int depthLocation)
@@ -89,17 +87,11 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         Gl.glDepthMask(1);
         Pass(edgesShader, locEdgesDepth, NoEdge, scene.Texture.Id, 0);
 
-        // 2: blend shares, only where an edge is; the rest of the texture reads as no blending.
-        Gl.glBindFramebuffer(Gl.Framebuffer, weightsFbo);
-        Gl.glDepthMask(0);
-        Gl.glClearColor(0f, 0f, 0f, 0f);
-        Gl.glClear(Gl.ColorBufferBit);
-        Gl.glDepthFunc(Gl.Greater);
-        Pass(weightsShader, locWeightsDepth, WeightsDepth, edgesTex, 0);
-
-        // 3: the blend over the copy, on and beside the edges.
+        // 2: the blend over the copy, where edges touch.
         Gl.glBindFramebuffer(Gl.Framebuffer, pictureFbo);
-        Pass(blendShader, locBlendDepth, BlendDepth, scene.Texture.Id, weightsTex);
+        Gl.glDepthMask(0);
+        Gl.glDepthFunc(Gl.Greater);
+        Pass(blendShader, locBlendDepth, BlendDepth, scene.Texture.Id, edgesTex);
 
         // Leave what raylib expects: its depth rule, blending, culling, texture unit 0, the window.
         Gl.glDisable(Gl.DepthTest);
@@ -136,21 +128,18 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         width = w;
         height = h;
         depthBuffer = sceneDepth;
-        edgesTex = Texture(w, h, linear: true);
-        weightsTex = Texture(w, h, linear: false);
-        pictureTex = Texture(w, h, linear: true);
+        edgesTex = Texture(w, h);
+        pictureTex = Texture(w, h);
         edgesFbo = Framebuffer(sceneDepth, edgesTex, pictureTex);
-        weightsFbo = Framebuffer(sceneDepth, weightsTex);
         pictureFbo = Framebuffer(sceneDepth, pictureTex);
     }
 
-    static uint Texture(int w, int h, bool linear)
+    static uint Texture(int w, int h)
     {
         uint id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        int filter = (int)(linear ? Gl.Linear : Gl.Nearest);
         Gl.glBindTexture(Gl.Texture2D, id);
-        Gl.glTexParameteri(Gl.Texture2D, Gl.TextureMinFilter, filter);
-        Gl.glTexParameteri(Gl.Texture2D, Gl.TextureMagFilter, filter);
+        Gl.glTexParameteri(Gl.Texture2D, Gl.TextureMinFilter, (int)Gl.Linear);
+        Gl.glTexParameteri(Gl.Texture2D, Gl.TextureMagFilter, (int)Gl.Linear);
         Gl.glTexParameteri(Gl.Texture2D, Gl.TextureWrapS, (int)Gl.ClampToEdge);
         Gl.glTexParameteri(Gl.Texture2D, Gl.TextureWrapT, (int)Gl.ClampToEdge);
         Gl.glBindTexture(Gl.Texture2D, 0);
@@ -177,11 +166,11 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
 
     void Release()
     {
-        foreach (uint fbo in new[] { edgesFbo, weightsFbo, pictureFbo })
+        foreach (uint fbo in new[] { edgesFbo, pictureFbo })
             if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
-        foreach (uint tex in new[] { edgesTex, weightsTex, pictureTex })
+        foreach (uint tex in new[] { edgesTex, pictureTex })
             if (tex != 0) Rlgl.UnloadTexture(tex);
-        edgesFbo = weightsFbo = pictureFbo = edgesTex = weightsTex = pictureTex = 0;
+        edgesFbo = pictureFbo = edgesTex = pictureTex = 0;
         width = height = 0;
     }
 
@@ -191,7 +180,7 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         uint id = vao;
         if (id != 0) Gl.glDeleteVertexArrays(1, &id);
         vao = 0;
-        foreach (var s in new[] { edgesShader, weightsShader, blendShader })
+        foreach (var s in new[] { edgesShader, blendShader })
             if (s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(s);
     }
 
@@ -235,25 +224,29 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
             bool leftBrighter = dot(c - l, luma) >= 0.0, upBrighter = dot(c - u, luma) >= 0.0;
             edges = vec4(left && leftBrighter, left && !leftBrighter, up && upBrighter, up && !upBrighter);
             picture = vec4(c, 1.0);
-            gl_FragDepth = left || up ? 0.0 : around > threshold ? 0.25 : 1.0;
+            // Touched by its own edges or by the edge with the right or lower neighbour.
+            gl_FragDepth = left || up || around > threshold ? 0.0 : 1.0;
         }
         """;
 
 
-    // For each edge at this pixel (with the upper neighbour, and with the left one), how much of
-    // this pixel takes its neighbour's colour and how much of the neighbour takes this one's:
-    // r and g for the upper edge, b and a for the left. The edge is followed both ways, two
-    // pixels a fetch (a fetch a quarter of the way between two texels reads 1 for both, 0.75
-    // for the near one alone, 0.25 for the far one alone), as far as it runs between the same two
-    // sides. Past each end the outline either steps one pixel across (the same edge carries on a
-    // row over), or stops or turns: a step puts the line's end halfway up the step, otherwise the
-    // line ends on the edge. The line runs from each end to the edge at the middle (a straight
-    // line when the steps go opposite ways, a shallow roof when the same way). The shares are the areas between that line and the edge over each
-    // pixel, worked out exactly for the straight pieces of the line.
-    const string WeightsFragment = """
+    // A pixel touched by edges takes its neighbours' colours by shares. Of the edges on its four
+    // sides it follows one opposite pair, for the cost: the upper and lower where edges run along
+    // the rows here, else the left and right (the others are then the one-pixel risers of steps,
+    // which have no line). Each is followed both ways, two pixels a fetch (a fetch a quarter of the
+    // way between two texels reads 1 for both, 0.75 for the near one alone, 0.25 for the far one
+    // alone), as far as it runs between the same two sides. Past each end the outline either steps
+    // one pixel across (the same edge carries on a row over), or stops or turns: a step puts the
+    // line's end halfway up the step, otherwise the line ends on the edge. The line runs from each
+    // end to the edge at the middle (a straight line when the steps go opposite ways, a shallow
+    // roof when the same way), and the shares are the areas between it and the edge over the
+    // pixel, worked out exactly for the straight pieces of the line. A bilinear fetch that far off
+    // the pixel's centre mixes in just that much of the neighbour.
+    const string BlendFragment = """
         #version 330
+        uniform sampler2D scene;
         uniform sampler2D edges;
-        out vec4 weights;
+        out vec4 colour;
         const int steps = 8;
         const float cornerReach = 8.0;
         vec2 texel;
@@ -323,41 +316,25 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         {
             texel = 1.0 / vec2(textureSize(edges, 0));
             vec2 c = gl_FragCoord.xy;
-            ivec2 p = ivec2(c);
+            ivec2 p = ivec2(c), last = textureSize(edges, 0) - 1;
             vec4 here = texelFetch(edges, p, 0);
-            // One edge a pixel, for the cost: where it has both, the one that runs on to a
-            // neighbour (the other is then the one-pixel riser of a step, which has no line).
-            vec4 upper = here * vec4(0, 0, 1, 1), left = here * vec4(1, 1, 0, 0);
-            ivec2 last = textureSize(edges, 0) - 1;
-            float along = dot(texelFetch(edges, max(p - ivec2(1, 0), 0), 0) + texelFetch(edges, min(p + ivec2(1, 0), last), 0), upper);
-            float down = dot(texelFetch(edges, max(p - ivec2(0, 1), 0), 0) + texelFetch(edges, min(p + ivec2(0, 1), last), 0), left);
-            bool rows = dot(upper, vec4(1.0)) > 0.5 && (dot(left, vec4(1.0)) < 0.5 || along >= down);
-            vec2 s = shares(c, rows ? vec2(1.0, 0.0) : vec2(0.0, 1.0), rows ? vec2(0.0, 1.0) : vec2(-1.0, 0.0), here,
-                rows ? vec4(0, 0, 1, 0) : vec4(1, 0, 0, 0), rows ? vec4(0, 0, 0, 1) : vec4(0, 1, 0, 0));
-            // Below the upper edge a pixel takes the upper colour, above it the lower one.
-            weights = rows ? vec4(s, 0.0, 0.0) : vec4(0.0, 0.0, s);
-        }
-        """;
-
-    // Each pixel moves toward the neighbours the shares give it: up by its own upper edge's
-    // share, down by the lower pixel's, left by its own left edge's, right by the right pixel's.
-    // A bilinear fetch that far off the pixel's centre mixes in just that much of the neighbour
-    // (and, where a pixel moves both ways at a corner, a little of the one diagonally across).
-    const string BlendFragment = """
-        #version 330
-        uniform sampler2D scene;
-        uniform sampler2D weights;
-        out vec4 colour;
-        void main()
-        {
-            ivec2 p = ivec2(gl_FragCoord.xy);
-            ivec2 last = textureSize(weights, 0) - 1;
-            vec4 w = texelFetch(weights, p, 0);
-            float fromBelow = texelFetch(weights, max(p + ivec2(0, -1), ivec2(0)), 0).g;
-            float fromRight = texelFetch(weights, min(p + ivec2(1, 0), last), 0).a;
-            vec2 moved = gl_FragCoord.xy + vec2(fromRight - w.b, w.r - fromBelow);
+            vec4 below = texelFetch(edges, max(p - ivec2(0, 1), 0), 0);
+            vec4 right = texelFetch(edges, min(p + ivec2(1, 0), last), 0);
+            const vec4 upperEdges = vec4(0, 0, 1, 1), leftEdges = vec4(1, 1, 0, 0);
+            float rowRun = dot(texelFetch(edges, max(p - ivec2(1, 0), 0), 0) + right
+                + texelFetch(edges, clamp(p + ivec2(-1, -1), ivec2(0), last), 0) + texelFetch(edges, clamp(p + ivec2(1, -1), ivec2(0), last), 0), upperEdges);
+            float columnRun = dot(texelFetch(edges, min(p + ivec2(0, 1), last), 0) + below
+                + texelFetch(edges, clamp(p + ivec2(1, 1), ivec2(0), last), 0) + texelFetch(edges, clamp(p + ivec2(1, -1), ivec2(0), last), 0), leftEdges);
+            bool rowEdge = dot(here + below, upperEdges) > 0.5, columnEdge = dot(here + right, leftEdges) > 0.5;
+            bool rows = rowEdge && (!columnEdge || rowRun >= columnRun);
+            // The near edge is this pixel's own (upper or left); the far one is stored at the
+            // pixel below or to the right, and there this pixel is the neighbour across it.
+            vec2 dir = rows ? vec2(1.0, 0.0) : vec2(0.0, 1.0), across = rows ? vec2(0.0, 1.0) : vec2(-1.0, 0.0);
+            vec4 brighter = rows ? vec4(0, 0, 1, 0) : vec4(1, 0, 0, 0), darker = rows ? vec4(0, 0, 0, 1) : vec4(0, 1, 0, 0);
+            float near = shares(c, dir, across, here, brighter, darker).x;
+            float far = shares(rows ? c - vec2(0.0, 1.0) : c + vec2(1.0, 0.0), dir, across, rows ? below : right, brighter, darker).y;
+            vec2 moved = c + (rows ? vec2(0.0, near - far) : vec2(far - near, 0.0));
             colour = vec4(texture(scene, moved / vec2(textureSize(scene, 0))).rgb, 1.0);
         }
         """;
-
 }
