@@ -245,20 +245,24 @@ public class PhysicsCollisionTests
 
     [Theory]
     // A small ball three times faster than it is wide per step: discrete steps carry it through.
-    [InlineData(40f, false, false)]
-    [InlineData(40f, true, true)]
-    [InlineData(12f, true, true)]
-    public void ContinuousCollisionStopsAFastSmallBodyAtAThinWall(float speed, bool continuous, bool stops)
+    [InlineData(40f, false, true, false)]
+    [InlineData(40f, true, true, true)]
+    [InlineData(12f, true, true, true)]
+    // A sweep kept for other layers meets this wall as if there were none.
+    [InlineData(40f, true, false, false)]
+    public void ContinuousCollisionStopsAFastSmallBodyAtAThinWall(float speed, bool continuous, bool sweptLayer, bool stops)
     {
         using var host = Host();
         Rigidbody ball = null;
+        const int WallLayer = 9;
         host.Build(() =>
         {
-            Box("Wall", new Vector3(0f, 0f, 1.2f), new Vector3(4f, 4f, 0.4f));
+            Box("Wall", new Vector3(0f, 0f, 1.2f), new Vector3(4f, 4f, 0.4f), layer: WallLayer);
             ball = Ball("Thrown", Vector3.Zero, radius: 0.05f, gravity: false);
         });
         host.Step();
         ball.continuousCollision = continuous;
+        if (!sweptLayer) ball.continuousCollisionMask = ~(1 << WallLayer);
         ball.velocity = new Vector3(0f, 0f, speed);
         float deepest = float.NegativeInfinity;
         for (int i = 0; i < 30; i++)

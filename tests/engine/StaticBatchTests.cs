@@ -144,4 +144,136 @@ public class StaticBatchTests
         Assert.Equal(new Vector2(0f, 1.5f) / StaticBatch.TextureMetres, chunk.UV[1]);
         Assert.Equal(new Vector2(2f, 1.5f) / StaticBatch.TextureMetres, chunk.UV[2]);
     }
+
+    static MeshRenderer Ball(Vector3 at, float size)
+    {
+        var r = Box(at, new Vector3(size), Color.White);
+        r.mesh = Mesh.Sphere;
+        return r;
+    }
+
+    // A strip of quads along x from 0 to length, one metre wide, each its own two triangles.
+    static MeshRenderer Strip(float length, int quads)
+    {
+        var v = new List<Vector3>();
+        var idx = new List<int>();
+        for (int i = 0; i < quads; i++)
+        {
+            float x0 = length * i / quads, x1 = length * (i + 1) / quads;
+            int b = v.Count;
+            v.AddRange(new[] { new Vector3(x0, 0f, 0.5f), new Vector3(x1, 0f, 0.5f), new Vector3(x1, 0f, 1.5f), new Vector3(x0, 0f, 1.5f) });
+            idx.AddRange(new[] { b, b + 2, b + 1, b, b + 3, b + 2 });
+        }
+        var mesh = new Mesh("Lines");
+        mesh.SetTriangles(v.ToArray(), idx.ToArray());
+        var go = new GameObject("Lines");
+        return go.AddComponent<MeshRenderer>(m => m.mesh = mesh);
+    }
+
+    [Fact]
+    public void AChunkSeenFromFurtherOffDrawsItsRoundShapesCoarserAndLeavesOutWhatIsPastItsDrawDistance()
+    {
+        using var host = new HeadlessHost();
+        // A tree's crown, a bench past whose draw distance the far view leaves it, and a wall.
+        var crown = Ball(new Vector3(2f, 3f, 2f), 2.6f);
+        var bench = Box(new Vector3(5f, 0.3f, 5f), new Vector3(2f, 0.5f, 0.6f), Color.Grey);
+        bench.drawDistance = 120f;
+        var wall = Box(new Vector3(8f, 1f, 8f), new Vector3(4f, 2f, 0.3f), Color.White);
+        var chunk = Assert.Single(StaticBatch.Merge(new[] { crown, bench, wall }, 32f, new GameObject("Chunks").transform));
+        int full = Mesh.Sphere.TriangleCount + 2 * Mesh.Cube.TriangleCount;
+        Assert.Equal(full, chunk.mesh.TriangleCount);
+        Assert.NotNull(chunk.details);
+        // Nearest first, each further and cheaper than the one before.
+        for (int i = 1; i < chunk.details.Length; i++)
+        {
+            Assert.True(chunk.details[i].Distance > chunk.details[i - 1].Distance);
+            Assert.True(chunk.details[i].Mesh.TriangleCount < chunk.details[i - 1].Mesh.TriangleCount);
+        }
+        // Up close everything at full detail; past a 1.3 m radius' coarse distance the crown goes
+        // coarse, past its far distance far; the bench leaves from its draw distance on.
+        Assert.Same(chunk.mesh, chunk.MeshAt(0f));
+        float coarseFrom = 1.3f / Mesh.CoarseAngle, farFrom = 1.3f / Mesh.FarAngle;
+        // It changes within a quarter of the distance its size allows, never nearer.
+        Assert.Same(chunk.mesh, chunk.MeshAt(coarseFrom * 0.99f));
+        Assert.Equal(Mesh.Coarse(PrimitiveType.Sphere).TriangleCount + 2 * Mesh.Cube.TriangleCount, chunk.MeshAt(coarseFrom * 1.25f).TriangleCount);
+        Assert.Equal(Mesh.Coarse(PrimitiveType.Sphere).TriangleCount + 2 * Mesh.Cube.TriangleCount, chunk.MeshAt(farFrom * 0.99f).TriangleCount);
+        Assert.Equal(Mesh.Far(PrimitiveType.Sphere).TriangleCount + 2 * Mesh.Cube.TriangleCount, chunk.MeshAt(farFrom * 1.25f).TriangleCount);
+        Assert.Equal(Mesh.Far(PrimitiveType.Sphere).TriangleCount + 2 * Mesh.Cube.TriangleCount, chunk.MeshAt(119f).TriangleCount);
+        Assert.Equal(Mesh.Far(PrimitiveType.Sphere).TriangleCount + Mesh.Cube.TriangleCount, chunk.MeshAt(120f).TriangleCount);
+        // A stand-in covers no more than the mesh itself, so culling by the mesh's bounds stays right.
+        foreach (var d in chunk.details)
+        {
+            Assert.True(Vector3.Min(d.Mesh.BoundsMin, chunk.mesh.BoundsMin) == chunk.mesh.BoundsMin);
+            Assert.True(Vector3.Max(d.Mesh.BoundsMax, chunk.mesh.BoundsMax) == chunk.mesh.BoundsMax);
+        }
+        // A renderer of its own honours its draw distance too.
+        Assert.Same(bench.mesh, bench.MeshAt(119f));
+        Assert.Null(bench.MeshAt(121f));
+    }
+
+    [Fact]
+    public void AChunkOfNothingButNearDetailDrawsNothingFromItsDrawDistanceOn()
+    {
+        using var host = new HeadlessHost();
+        var post = Box(new Vector3(1f, 1f, 1f), new Vector3(0.2f, 2f, 0.2f), Color.Grey);
+        post.drawDistance = 40f;
+        var chunk = Assert.Single(StaticBatch.Merge(new[] { post }, 32f, new GameObject("Chunks").transform));
+        Assert.NotNull(chunk.MeshAt(39f));
+        Assert.Null(chunk.MeshAt(41f));
+        // A chunk with nothing to gain from further off carries no stand-ins at all.
+        var wall = Box(new Vector3(1f, 1f, 1f), new Vector3(4f, 2f, 0.3f), Color.White);
+        var plain = Assert.Single(StaticBatch.Merge(new[] { wall }, 32f, new GameObject("More").transform));
+        Assert.Null(plain.details);
+        Assert.False(plain.HasDistanceDetail);
+    }
+
+    [Fact]
+    public void AHeavySquareIsCutIntoQuartersAndALightOneStaysWhole()
+    {
+        using var host = new HeadlessHost();
+        // Twenty balls in each quarter of one 64 m square: far more triangles than one chunk should hold.
+        var balls = new List<MeshRenderer>();
+        foreach (var corner in new[] { new Vector3(8f, 0f, 8f), new Vector3(40f, 0f, 8f), new Vector3(8f, 0f, 40f), new Vector3(40f, 0f, 40f) })
+            for (int i = 0; i < 20; i++) balls.Add(Ball(corner + new Vector3(i % 5, 1f, i / 5), 0.8f));
+        Assert.True(balls.Count * Mesh.Sphere.TriangleCount > StaticBatch.SplitAbove * 4);
+        var light = Box(new Vector3(200f, 0f, 8f), Vector3.One, Color.White);
+        var chunks = StaticBatch.Merge(balls.Append(light), 64f, new GameObject("Chunks").transform);
+        // Each heavy quarter is still heavy, so it is cut once more, down to the smallest square.
+        Assert.All(chunks.Where(c => c.mesh.BoundsMin.X < 100f), c => Assert.True(c.mesh.BoundsMax.X - c.mesh.BoundsMin.X <= StaticBatch.SmallestCell));
+        var lone = Assert.Single(chunks, c => c.mesh.BoundsMin.X > 100f);
+        Assert.Equal(Mesh.Cube.TriangleCount, lone.mesh.TriangleCount);
+        // Nothing lost, nothing twice.
+        Assert.Equal(balls.Count * Mesh.Sphere.TriangleCount + Mesh.Cube.TriangleCount, chunks.Sum(c => c.mesh.TriangleCount));
+    }
+
+    [Fact]
+    public void ALongBuiltMeshIsCutWhereTheSquaresMeetWithEveryTriangleInOneChunk()
+    {
+        using var host = new HeadlessHost();
+        // A street's painted lines, 100 m long, across four 32 m squares.
+        var lines = Strip(100f, 50);
+        var chunks = StaticBatch.Merge(new[] { lines }, 32f, new GameObject("Chunks").transform);
+        Assert.Equal(4, chunks.Count);
+        Assert.Equal(100, chunks.Sum(c => c.mesh.TriangleCount));
+        foreach (var c in chunks)
+        {
+            // Each piece keeps only the vertices its own triangles use: its bounds are its square's.
+            Assert.True(c.mesh.BoundsMax.X - c.mesh.BoundsMin.X <= 32f + 2f, $"{c.mesh.Name} spans {c.mesh.BoundsMin.X}..{c.mesh.BoundsMax.X}");
+            Assert.Equal(c.mesh.TriangleCount * 2, c.mesh.VertexCount);
+        }
+        Assert.False(lines.enabled);
+    }
+
+    [Theory]
+    [InlineData(false, 0f, 1f, 0f, 0f)]   // inside
+    [InlineData(false, 5f, 1f, 0f, 3f)]   // off the +x face: the box reaches x = 2
+    [InlineData(false, 5f, 6f, 0f, 5f)]   // off an edge: 3 out along x, 4 above the top
+    [InlineData(true, 5f, 1f, 0f, 4f)]    // turned a quarter round, the box reaches only x = 1
+    [InlineData(true, 0f, 1f, -7f, 5f)]   // and z = -2
+    public void DistanceToAPlacedMeshIsToTheNearestPointOfItsBounds(bool turned, float x, float y, float z, float expected)
+    {
+        // A cube scaled to 4 by 2 by 2, lifted so it stands on the ground at the origin.
+        var world = Matrix4x4.CreateScale(4f, 2f, 2f) * (turned ? Matrix4x4.CreateRotationY(MathF.PI / 2f) : Matrix4x4.Identity) * Matrix4x4.CreateTranslation(0f, 1f, 0f);
+        Assert.Equal(expected, Mesh.Cube.DistanceFrom(world, new Vector3(x, y, z)), 3);
+    }
 }

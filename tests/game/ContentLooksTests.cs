@@ -107,11 +107,18 @@ public class ContentLooksTests
         var other = ContentFixture.Posed(2, 1, SkaterState.Ride, 0f);
         Assert.Equal(BoardGraphics.Crew, Deck(other).material.texture);
         // Every picture the game names is one it can paint, a deck's shape, its colour carried by the picture alone.
-        foreach (var name in new[] { BoardGraphics.Starter, BoardGraphics.Built, BoardGraphics.Crew })
+        var names = new[] { BoardGraphics.Starter, BoardGraphics.Built, BoardGraphics.Crew }.Concat(BoardGraphics.CrewDecks.Select(d => d.Texture)).Distinct().ToList();
+        var images = new List<TextureImage>();
+        foreach (var name in names)
         {
             Assert.True(GeneratedTextures.TryGet(name, out var image), name);
             Assert.Equal((BoardGraphics.Width, BoardGraphics.Height), (image.Width, image.Height));
+            images.Add(image);
         }
+        // No two pictures alike: a crew's boards tell its riders apart.
+        for (int i = 0; i < images.Count; i++)
+            for (int j = i + 1; j < images.Count; j++)
+                Assert.False(images[i].Pixels.AsSpan().SequenceEqual(images[j].Pixels), $"{names[i]} and {names[j]} are the same picture");
         Assert.Equal(Color.White, Deck(other).material.color);
     }
 

@@ -27,21 +27,28 @@ public class SessionBoundsTests
         using var s = new SessionPark();
         float floor = z > ParkLayout.StepsZ ? ParkLayout.LowerFloor : 0f;
         s.Place(new Vector3(x, floor, z), heading);
+        Assert.True(Physics.Raycast(s.Position + Vector3.UnitY * 0.6f, s.C.transform.Forward, out var face, 80f, GameLayers.WallMask, QueryTriggerInteraction.Ignore), "no fence ahead");
+        // The skater's own body, a quarter of a metre a step at this speed, stops at the face.
+        float sunk = 0f;
+        bool Sinks() { sunk = MathF.Max(sunk, PastFace(s.C.playerRb, face.point, face.normal)); return false; }
         s.Key(Key.W, true);
         // Up to speed, then an ollie into the fence with the crash at its top speed.
-        Assert.True(s.RunUntil(() => s.C.playerRb.velocity.Length() > 0.9f * s.C.acceleration, 6f), $"only {s.C.playerRb.velocity.Length():0.0}");
+        Assert.True(s.RunUntil(() => Sinks() || s.C.playerRb.velocity.Length() > 0.9f * s.C.acceleration, 6f), $"only {s.C.playerRb.velocity.Length():0.0}");
+        float speed = s.C.playerRb.velocity.Length();
         s.Ollie();
-        Assert.True(s.RunUntil(() => s.Logged("OnCrashed"), 3f), $"{fence}: no crash at {s.Position}\n{s.Tail()}");
+        Assert.True(s.RunUntil(() => Sinks() || s.Logged("OnCrashed"), 3f), $"{fence}: no crash at {s.Position}\n{s.Tail()}");
         s.Key(Key.W, false);
         var ragdoll = s.C.GetComponent<PlayerCharacter>().ragdoll;
         var bounds = LevelBounds.instance;
         for (int i = 0; i < 90; i++)
         {
             s.G.Step();
+            Sinks();
             foreach (var rb in ragdoll.rigidbodies.Append(s.C.playerRb))
                 Assert.True(Inside(rb.position), $"{fence}: {rb.gameObject.Name} out at {rb.position}");
         }
         Assert.Equal(0, bounds.returns);
+        Assert.True(sunk < 0.03f, $"{fence}: the body sank {sunk:0.000} into {face.collider.gameObject.Name} at {speed:0.0} m/s");
     }
 
     // Nothing may pass through; how far a part may reach into the face is the test below.

@@ -39,6 +39,48 @@ public class SkaterFeelTests
         Assert.False(GameManager.instance != null && GameManager.instance.playerIsCrashed);
     }
 
+    /// <summary>Ollies after a crouch of so many seconds and reports the wheels' peak over the take-off and whether 0.6 s in the board was still out of the ground's reach.</summary>
+    static (float peak, bool upAt06) OllieAfter(SessionPark s, float crouch)
+    {
+        s.Key(Key.Space, true);
+        s.Run(crouch);
+        float ground = s.Position.Y, peak = 0f;
+        s.Key(Key.Space, false);
+        bool upAt06 = false;
+        float t = 0f;
+        Assert.True(s.RunUntil(() =>
+        {
+            peak = MathF.Max(peak, s.Position.Y - ground);
+            t += s.G.Host.FrameTime;
+            if (MathF.Abs(t - 0.6f) < 0.5f * s.G.Host.FrameTime) upAt06 = !s.C.onGround;
+            return t > 0.3f && s.C.landed && !s.C.isJumping;
+        }, 3f), "never landed");
+        s.Run(0.4f);
+        return (peak, upAt06);
+    }
+
+    [Fact]
+    public void ATapOllieHangsLongEnoughForTheGrindLessonAndAFullChargeGoesHigherWithoutFlyingAway()
+    {
+        using var s = new SessionPark();
+        // The open ground right of the lane: flat from the start to the steps.
+        s.Place(new System.Numerics.Vector3(8f, 0f, -15f), 0f);
+        s.Key(Key.W, true);
+        s.Run(1f);
+        s.Key(Key.W, false);
+        var tap = OllieAfter(s, 0.15f);
+        var full = OllieAfter(s, 1.6f);
+        // The grind lesson stops the clock 0.6 s after the ollie and the rail is caught only from
+        // out of the ground's reach: a tap must still be up there then.
+        Assert.True(tap.upAt06, $"a tap ({tap.peak:0.00} m) is already down in the ground's reach 0.6 s in");
+        Assert.InRange(tap.peak, 1.7f, 2.4f);
+        // The charge pays, clears the tallest rail ridden onto from flat ground (1.2 m) by far, and
+        // is still a jump, not a flight.
+        Assert.True(full.peak > tap.peak + 0.25f, $"a full charge {full.peak:0.00} m against a tap's {tap.peak:0.00} m");
+        Assert.InRange(full.peak, 1.2f + 0.8f, 3f);
+        Assert.False(s.Logged("OnCrashed"), s.Tail());
+    }
+
     static PlayerController Park(GameHost g)
     {
         SceneCatalog.Register(g.Host.Engine.Scenes);

@@ -29,6 +29,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     struct DrawItem
     {
         public MeshRenderer Renderer;
+        /// <summary>What is drawn of <see cref="Renderer"/> from where the camera is: its mesh or a stand-in for the far view.</summary>
+        public Mesh Mesh;
         public Matrix4x4 World;
         public float Distance;
         public int Queue;
@@ -43,9 +45,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     // A figure whose bounds span fewer pixels (radius, at the render size) than this is drawn with
-    // its coarse parts: at that size the two meshes give the same picture.
-    const float FullDetailPixels = 90f;
-    const float FarDetailPixels = 30f;
+    // its coarse parts: at that size the two meshes give the same picture. A figure's biggest round
+    // part (its chest) is about a sixth of its bounds' radius, so at 200 pixels that part's radius
+    // is some 30, where the coarse outline strays from the full one by under a pixel; at 60 the far
+    // parts do the same (see Mesh.CoarseAngle).
+    const float FullDetailPixels = 200f;
+    const float FarDetailPixels = 60f;
 
     // Kept as delegates made once: sorting through an IComparer would wrap it in a new one every call.
     // Near to far: what is drawn first hides what is behind it, whose pixels the depth test then skips.
@@ -195,15 +200,58 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Roughness].Texture = ShadowsReady ? movingShadow.Depth : defaultTexture;
     }
 
+    // What Prepare worked out for the frame Render is about to draw.
+    struct Frame
+    {
+        public RenderWorld World;
+        public Camera Camera;
+        public int WindowWidth, WindowHeight, RenderWidth, RenderHeight;
+        public Vector3 CamPos;
+        public Quaternion CamRot;
+        public Vector3 SunDir;
+        public bool Shadows;
+        public ShadowRedraw Redraw;
+    }
+
+    Frame frame;
+    bool prepared;
+
+    /// <summary>
+    /// The CPU's share of drawing the running scene: what is in view, in what order, and whether the
+    /// still shadow map must be drawn again. It issues nothing that draws, so it may run while the
+    /// previous picture is still being shaded; <see cref="Render"/> does it itself when not called.
+    /// </summary>
+    public void Prepare(RenderWorld world, int windowWidth, int windowHeight, int renderWidth, int renderHeight)
+    {
+        DrawCalls = Culled = Vertices = Triangles = ShadowTriangles = ShadowDrawCalls = 0;
+        var cam = Camera.main;
+        frame = new Frame { World = world, Camera = cam, WindowWidth = windowWidth, WindowHeight = windowHeight, RenderWidth = renderWidth, RenderHeight = renderHeight };
+        prepared = true;
+        if (cam == null || world == null) return;
+        int rw = renderWidth > 0 ? renderWidth : windowWidth;
+        int rh = renderHeight > 0 ? renderHeight : windowHeight;
+        frame.CamPos = cam.transform.Position + cam.viewShake;
+        frame.CamRot = cam.transform.Rotation;
+        Gather(world, cam, frame.CamPos, frame.CamRot, (float)rw / rh, rh);
+        var sun = world.Sun;
+        frame.SunDir = sun != null ? Vector3.Normalize(sun.transform.Forward) : Vector3.UnitY * -1f;
+        frame.Shadows = cam.shadows && sun != null && ShadowsReady;
+        shadowReach = MathF.Max(4f, cam.shadowDistance);
+        if (frame.Shadows) frame.Redraw = shadowPlan.Update(world.Renderers, frame.CamPos, frame.SunDir, shadowReach, StillMapSize);
+    }
+
     /// <summary>Draws the view of the running scene; the window is <paramref name="windowWidth"/> by <paramref name="windowHeight"/>.</summary>
     public void Render(RenderWorld world, int windowWidth, int windowHeight, int renderWidth, int renderHeight)
     {
-        DrawCalls = Culled = Vertices = Triangles = ShadowTriangles = ShadowDrawCalls = 0;
+        if (!prepared || frame.World != world || frame.Camera != Camera.main || frame.WindowWidth != windowWidth || frame.WindowHeight != windowHeight
+            || frame.RenderWidth != renderWidth || frame.RenderHeight != renderHeight)
+            Prepare(world, windowWidth, windowHeight, renderWidth, renderHeight);
+        prepared = false;
         foreach (var p in meshLit) p.Current = p == master;
         foreach (var p in figureLit) if (p != null) p.Current = false;
         ShadowsDrawn = false;
         AntiAliasingDrawn = AntiAliasing.None;
-        var cam = Camera.main;
+        var cam = frame.Camera;
         if (cam == null || world == null)
         {
             Raylib.ClearBackground(RlColor.Black);
@@ -212,20 +260,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int rw = renderWidth > 0 ? renderWidth : windowWidth;
         int rh = renderHeight > 0 ? renderHeight : windowHeight;
         float aspect = (float)rw / rh;
-        var camPos = cam.transform.Position + cam.viewShake;
-        var camRot = cam.transform.Rotation;
-        var viewMatrix = ViewMath.View(camPos, camRot);
+        var camPos = frame.CamPos;
+        var viewMatrix = ViewMath.View(camPos, frame.CamRot);
         var projection = ViewMath.Perspective(cam.fieldOfView, aspect, cam.nearClipPlane, cam.farClipPlane);
 
-        Gather(world, cam, camPos, camRot, aspect, rh);
-
         var sun = world.Sun;
-        var sunDir = sun != null ? Vector3.Normalize(sun.transform.Forward) : Vector3.UnitY * -1f;
-        bool shadows = cam.shadows && sun != null && ShadowsReady;
+        var sunDir = frame.SunDir;
         movingShadowsThisFrame = false;
-        if (shadows)
+        if (frame.Shadows)
         {
-            DrawShadows(world, cam, camPos, sunDir);
+            DrawShadows(cam, camPos, sunDir, frame.Redraw);
             ShadowsDrawn = true;
         }
         SetLighting(world, cam, sun, sunDir, camPos);
@@ -332,11 +376,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 // Out of view now, on the GPU all the same: turning to look at a part of a big level
                 // must not stop to upload its meshes (and make garbage) in the middle of play.
                 meshes.Get(r.mesh);
+                KeepStandIns(r);
                 continue;
+            }
+            var drawn = r.mesh;
+            if (r.HasDistanceDetail)
+            {
+                drawn = r.MeshAt(r.mesh.DistanceFrom(m, camPos));
+                KeepStandIns(r);
+                if (drawn == null)
+                {
+                    Culled++;
+                    continue;
+                }
             }
             var item = new DrawItem
             {
                 Renderer = r,
+                Mesh = drawn,
                 World = m,
                 Centre = centre,
                 Radius = radius,
@@ -350,6 +407,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (transparentCount > 1) transparent.AsSpan(0, transparentCount).Sort(farToNear);
     }
 
+    // A renderer's stand-ins for the far view stay uploaded and in use with its mesh: walking away
+    // from a chunk must not upload its far mesh (and make garbage) in the middle of play.
+    void KeepStandIns(MeshRenderer r)
+    {
+        var details = r.details;
+        if (details == null) return;
+        foreach (var d in details)
+        {
+            if (d.Mesh == null) continue;
+            usedMeshes.Add(d.Mesh);
+            meshes.Get(d.Mesh);
+        }
+    }
+
     static void Push(ref DrawItem[] array, ref int count, in DrawItem item)
     {
         if (count == array.Length) Array.Resize(ref array, array.Length * 2);
@@ -361,11 +432,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Shadows show out to the camera's shadow distance all round: casters behind the camera still
     // throw their shadows into the picture. The still world is drawn into its map only when the plan
     // says so; the moving things every frame, and not at all when none stands in the near view.
-    void DrawShadows(RenderWorld world, Camera cam, Vector3 camPos, Vector3 sunDir)
+    void DrawShadows(Camera cam, Vector3 camPos, Vector3 sunDir, ShadowRedraw redraw)
     {
         int drawsBefore = DrawCalls, trianglesBefore = Triangles;
-        float reach = shadowReach = MathF.Max(4f, cam.shadowDistance);
-        if (shadowPlan.Update(world.Renderers, camPos, sunDir, reach, StillMapSize) != ShadowRedraw.None)
+        float reach = shadowReach;
+        if (redraw != ShadowRedraw.None)
         {
             var still = shadowPlan.StillBox;
             DrawStillMap(still, shadowPlan.Still);
@@ -539,7 +610,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(mat.color, mat.IsTransparent ? mat.color.A : 1f);
         maps[(int)MaterialMapIndex.Albedo].Texture = tex ?? defaultTexture;
         var world = ViewMath.ToRaylib(item.World);
-        foreach (var part in meshes.Get(r.mesh)) Submit(part, program.Material, world);
+        foreach (var part in meshes.Get(item.Mesh)) Submit(part, program.Material, world);
     }
 
     static int Variant(SunShadow shadow, bool textured) => (int)shadow * 2 + (textured ? 1 : 0);

@@ -147,6 +147,8 @@ public sealed class WindowHost : IScriptHost
             }
 
             bool final = closed || engine.QuitRequested || (options.Frames is int n && session.Frames >= n);
+            // What is in view is worked out before the last picture is shown, while it is still shading.
+            renderer.Prepare(RenderWorld.Of(engine), Screen.Width, Screen.Height, Screen.RenderWidth, Screen.RenderHeight);
             if (shown) Present();
             Raylib.BeginDrawing();
             long renderStart = Stopwatch.GetTimestamp();

@@ -5,8 +5,8 @@ namespace Curbside.AI;
 
 /// <summary>
 /// A crew of computer skaters riding a path of the level: <see cref="Count"/> of them, spread
-/// evenly along it from <see cref="Start"/>, each a different person (figure, stance, clothes)
-/// drawn from <see cref="Seed"/>, each pushing a little harder or softer than <see cref="Pace"/>
+/// evenly along it from <see cref="Start"/>, each a different person (figure, stance, clothes,
+/// and a board of their own) drawn from <see cref="Seed"/>, each pushing a little harder or softer than <see cref="Pace"/>
 /// so the crew spreads out instead of riding in step. They take the junctions of the path's
 /// network like any rider; a crashed one comes back at the nearest of the respawn points the crew
 /// lays along every path of that network.
@@ -84,6 +84,8 @@ public sealed class AISkaterCrew : LevelObject
                 Ground = sample.Position,
                 Yaw = yaw,
                 LookSeed = LookSeedOf(Seed, i),
+                // Consecutive along the crew, so no two neighbours ride the same board.
+                BoardSeed = (LookSeedOf(Seed, -1) & 0xFFFF) + i,
                 Acceleration = Pace + PaceSpread * Wobble(Seed, i),
                 CanCrash = CanCrash,
                 RespawnPoints = points,
@@ -156,6 +158,9 @@ public sealed class AISkaterSeat
     public Vector3 Ground;
     public float Yaw;
     public int LookSeed;
+
+    /// <summary>Which of the crews' boards it rides (deck picture and wheels): crewmates get consecutive ones.</summary>
+    public int BoardSeed;
     public float Acceleration;
     public bool CanCrash;
     public Transform[] RespawnPoints;

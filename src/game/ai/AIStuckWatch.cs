@@ -25,7 +25,9 @@ public class AIStuckWatch : Behaviour
         var c = aiController;
         var rb = c != null ? c.myRB : null;
         bool excused = c == null || !c.enabled || rb == null || (c.fallManager != null && c.fallManager.isCrashed);
-        float speed = rb != null ? rb.velocity.Length() : 0f;
+        // On a rail the body is carried, not driven: its own velocity reads zero, the grind's speed is how fast it goes.
+        var grind = c != null ? c.aIGrindController : null;
+        float speed = grind != null && grind.grinding ? grind.speed : rb != null ? rb.velocity.Length() : 0f;
         if (!excused) ridden += speed * Time.DeltaTime;
         if (excused || speed >= StillSpeed)
         {

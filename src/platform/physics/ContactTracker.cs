@@ -57,6 +57,9 @@ internal sealed class ContactTracker : INarrowPhaseFilter
     {
         var a = PhysicsWorld.Owner(shapeA);
         var b = PhysicsWorld.Owner(shapeB);
+        // A contact found before the shapes touch comes from a body's sweep; a body may keep its
+        // sweep for some layers only and meet the rest as it would without one.
+        if (penetration < 0f && (SweepIgnores(shapeA, b) || SweepIgnores(shapeB, a))) return false;
         if (a != null && b != null)
         {
             var (friction, bounce) = PhysicsWorld.CombinedMaterial(a, b);
@@ -69,6 +72,10 @@ internal sealed class ContactTracker : INarrowPhaseFilter
         }
         return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
     }
+
+    static bool SweepIgnores(RigidBodyShape shape, Collider other) =>
+        other != null && shape.RigidBody.Tag is Rigidbody rb && rb.continuousCollision
+        && (rb.continuousCollisionMask & (1 << other.gameObject.Layer)) == 0;
 
     public void Begin(RigidBody self, Arbiter arbiter)
     {

@@ -70,6 +70,14 @@ public sealed class Rigidbody : Component
         set { continuous = value; if (jitter != null) jitter.EnableCcd = value; }
     }
 
+    /// <summary>
+    /// The layers the sweep of <see cref="continuousCollision"/> stops the body at (all by
+    /// default). Against the others the body meets only what it touches at the end of a step, as
+    /// it would without a sweep: a body that rolls over curved ground can be stopped short at
+    /// walls without the sweep's early contacts catching on every face of the ground ahead.
+    /// </summary>
+    public int continuousCollisionMask = Layers.AllMask;
+
     /// <summary>Whether the world's gravity (<see cref="Physics.gravity"/>) pulls this body.</summary>
     public bool useGravity { get => gravity; set => gravity = value; }
 

@@ -97,6 +97,46 @@ public sealed class Mesh
         return across < ThinRound ? CoarseVersion : this;
     }
 
+    /// <summary>
+    /// How far round a round built-in shape's radius may be seen, as radius over distance, before its
+    /// coarse detail draws the same picture: about 30 pixels at 720 lines and a 60 degree view, where
+    /// the coarse outline strays from the true circle by under a pixel. Below <see cref="FarAngle"/>
+    /// (about 13 pixels) the far detail does the same.
+    /// </summary>
+    public const float CoarseAngle = 1f / 21f;
+    public const float FarAngle = 1f / 48f;
+
+    /// <summary>
+    /// <see cref="ForSize"/>, then coarser still for a round built-in shape seen from at least
+    /// <paramref name="distance"/> metres (see <see cref="CoarseAngle"/>).
+    /// </summary>
+    public Mesh ForView(Vector3 scale, float distance)
+    {
+        var m = ForSize(scale);
+        if (Primitive is not (PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder) || distance <= 0f) return m;
+        float radius = 0.5f * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+        // A sphere's stacks run its height as well.
+        if (Primitive == PrimitiveType.Sphere) radius = MathF.Max(radius, 0.5f * MathF.Abs(scale.Y));
+        float angle = radius / distance;
+        if (angle < FarAngle) return FarVersion;
+        if (angle < CoarseAngle) return CoarseVersion;
+        return m;
+    }
+
+    /// <summary>Metres from <paramref name="point"/> to the nearest point of this mesh's bounds placed by <paramref name="world"/> (0 inside).</summary>
+    public float DistanceFrom(in Matrix4x4 world, Vector3 point)
+    {
+        // The placed box's centre and half size along the world axes.
+        var centre = Vector3.Transform(BoundsCenter, world);
+        var h = (BoundsMax - BoundsMin) * 0.5f;
+        var half = new Vector3(
+            MathF.Abs(world.M11) * h.X + MathF.Abs(world.M21) * h.Y + MathF.Abs(world.M31) * h.Z,
+            MathF.Abs(world.M12) * h.X + MathF.Abs(world.M22) * h.Y + MathF.Abs(world.M32) * h.Z,
+            MathF.Abs(world.M13) * h.X + MathF.Abs(world.M23) * h.Y + MathF.Abs(world.M33) * h.Z);
+        var outside = Vector3.Max(Vector3.Abs(point - centre) - half, Vector3.Zero);
+        return outside.Length();
+    }
+
     static Mesh Shared(PrimitiveType type, int detail)
     {
         if (type == PrimitiveType.None) throw new ArgumentException("No built-in shape is called None", nameof(type));

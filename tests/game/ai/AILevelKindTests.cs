@@ -93,6 +93,35 @@ public class AILevelKindTests
         }
     }
 
+    // A skater's board as the eye takes it in: the picture under the deck and the colour of the wheels.
+    static string[] Boards(GameObject crew) => crew.GetComponentsInChildren<AIAnimations>(true)
+        .Select(a =>
+        {
+            var parts = a.board.GetComponentsInChildren<MeshRenderer>(true);
+            var deck = parts.Single(m => m.gameObject.Name == "Deck");
+            var wheels = parts.Where(m => m.gameObject.Name.EndsWith("Wheel", StringComparison.Ordinal)).Select(m => m.material.color).Distinct().Single();
+            return $"{deck.material.texture} {wheels}";
+        })
+        .ToArray();
+
+    [Fact]
+    public void EachSkaterOfACrewRidesABoardOfItsOwnAndTheSameSeedGivesTheSameBoards()
+    {
+        string[] Ride(int seed)
+        {
+            using var game = new GameHost();
+            game.Host.Build(() => Read(CrewLevel.Replace("\"seed\": 9", $"\"seed\": {seed}")).Build());
+            return Boards(GameObject.Find("Crew"));
+        }
+        var first = Ride(9);
+        Assert.Equal(4, first.Length);
+        // Neither the deck nor the wheels repeat within the crew.
+        Assert.Equal(4, first.Select(b => b.Split(' ')[0]).Distinct().Count());
+        Assert.Equal(4, first.Select(b => b[(b.IndexOf(' ') + 1)..]).Distinct().Count());
+        Assert.Equal(first, Ride(9));
+        Assert.NotEqual(first, Ride(10));
+    }
+
     [Theory]
     [InlineData("\"path\": \"Ring\", \"count\": 0", "count", "1 to 16")]
     [InlineData("\"path\": \"Ring\", \"count\": 17", "count", "1 to 16")]

@@ -36,6 +36,19 @@ public static class AISkaterFactory
         public Color shoes;
         public bool cap = true;
 
+        /// <summary>The picture under the deck (a texture name; the crews' first when none) and the wheels' colour.</summary>
+        public string deck;
+        public Color wheels = BoardBuilder.WheelColor;
+
+        /// <summary>Puts the skater on board <paramref name="boardSeed"/> of the crews' decks and wheels: neighbouring seeds ride different boards.</summary>
+        public Look WithBoard(int boardSeed)
+        {
+            int b = Math.Abs(boardSeed % (BoardGraphics.CrewDecks.Length * Wheels.Length));
+            deck = BoardGraphics.CrewDecks[b % BoardGraphics.CrewDecks.Length].Texture;
+            wheels = Wheels[b * 5 % Wheels.Length];
+            return this;
+        }
+
         public SkaterBuild Build()
         {
             var b = gender == 2 ? SkaterBuild.Female() : SkaterBuild.Male();
@@ -50,17 +63,24 @@ public static class AISkaterFactory
         }
     }
 
-    /// <summary>Eight different people: both figures, both stances, their own clothes and colouring.</summary>
+    /// <summary>Wheel colours, from the plain off-white to the loud urethane ones ; set out before the people below, whose boards are picked as they are made.</summary>
+    static readonly Color[] Wheels =
+    {
+        BoardBuilder.WheelColor, new(0.98f, 0.82f, 0.15f), new(0.85f, 0.15f, 0.15f), new(0.2f, 0.45f, 0.9f), new(0.25f, 0.75f, 0.35f),
+        new(0.12f, 0.12f, 0.13f), new(0.95f, 0.45f, 0.7f), new(0.98f, 0.55f, 0.12f), new(0.55f, 0.3f, 0.8f),
+    };
+
+    /// <summary>Eight different people: both figures, both stances, their own clothes and colouring, each on a board of their own.</summary>
     public static readonly Look[] Crew =
     {
-        new() { gender = 1, stance = 1, top = new(0.2f, 0.45f, 0.85f), bottoms = new(0.15f, 0.15f, 0.18f), headwear = new(0.95f, 0.8f, 0.15f), hair = new(0.1f, 0.08f, 0.06f), skin = new(0.55f, 0.38f, 0.26f), shoes = new(0.9f, 0.9f, 0.9f) },
-        new() { gender = 2, stance = 2, top = new(0.9f, 0.3f, 0.45f), bottoms = new(0.25f, 0.3f, 0.55f), headwear = new(0.2f, 0.2f, 0.22f), hair = new(0.9f, 0.75f, 0.4f), skin = new(0.96f, 0.82f, 0.7f), shoes = new(0.2f, 0.2f, 0.22f) },
-        new() { gender = 1, stance = 2, top = new(0.3f, 0.65f, 0.3f), bottoms = new(0.6f, 0.5f, 0.35f), headwear = new(0.15f, 0.3f, 0.7f), hair = new(0.35f, 0.2f, 0.1f), skin = new(0.85f, 0.65f, 0.5f), shoes = new(0.7f, 0.2f, 0.15f), cap = false },
-        new() { gender = 2, stance = 1, top = new(0.95f, 0.85f, 0.2f), bottoms = new(0.12f, 0.12f, 0.14f), headwear = new(0.8f, 0.2f, 0.2f), hair = new(0.08f, 0.06f, 0.05f), skin = new(0.45f, 0.3f, 0.2f), shoes = new(0.95f, 0.95f, 0.95f) },
-        new() { gender = 1, stance = 1, top = new(0.55f, 0.25f, 0.65f), bottoms = new(0.3f, 0.32f, 0.35f), headwear = new(0.1f, 0.1f, 0.1f), hair = new(0.6f, 0.3f, 0.12f), skin = new(0.93f, 0.76f, 0.62f), shoes = new(0.2f, 0.45f, 0.8f) },
-        new() { gender = 2, stance = 2, top = new(0.15f, 0.6f, 0.65f), bottoms = new(0.55f, 0.2f, 0.2f), headwear = new(0.95f, 0.95f, 0.95f), hair = new(0.25f, 0.12f, 0.08f), skin = new(0.7f, 0.5f, 0.36f), shoes = new(0.95f, 0.6f, 0.15f) },
-        new() { gender = 1, stance = 2, top = new(0.95f, 0.95f, 0.92f), bottoms = new(0.2f, 0.35f, 0.25f), headwear = new(0.25f, 0.55f, 0.3f), hair = new(0.05f, 0.05f, 0.05f), skin = new(0.36f, 0.24f, 0.16f), shoes = new(0.15f, 0.15f, 0.15f) },
-        new() { gender = 2, stance = 1, top = new(0.98f, 0.55f, 0.2f), bottoms = new(0.35f, 0.45f, 0.7f), headwear = new(0.55f, 0.2f, 0.6f), hair = new(0.75f, 0.35f, 0.15f), skin = new(0.98f, 0.85f, 0.74f), shoes = new(0.85f, 0.3f, 0.55f) },
+        new Look { gender = 1, stance = 1, top = new(0.2f, 0.45f, 0.85f), bottoms = new(0.15f, 0.15f, 0.18f), headwear = new(0.95f, 0.8f, 0.15f), hair = new(0.1f, 0.08f, 0.06f), skin = new(0.55f, 0.38f, 0.26f), shoes = new(0.9f, 0.9f, 0.9f) }.WithBoard(0),
+        new Look { gender = 2, stance = 2, top = new(0.9f, 0.3f, 0.45f), bottoms = new(0.25f, 0.3f, 0.55f), headwear = new(0.2f, 0.2f, 0.22f), hair = new(0.9f, 0.75f, 0.4f), skin = new(0.96f, 0.82f, 0.7f), shoes = new(0.2f, 0.2f, 0.22f) }.WithBoard(1),
+        new Look { gender = 1, stance = 2, top = new(0.3f, 0.65f, 0.3f), bottoms = new(0.6f, 0.5f, 0.35f), headwear = new(0.15f, 0.3f, 0.7f), hair = new(0.35f, 0.2f, 0.1f), skin = new(0.85f, 0.65f, 0.5f), shoes = new(0.7f, 0.2f, 0.15f), cap = false }.WithBoard(2),
+        new Look { gender = 2, stance = 1, top = new(0.95f, 0.85f, 0.2f), bottoms = new(0.12f, 0.12f, 0.14f), headwear = new(0.8f, 0.2f, 0.2f), hair = new(0.08f, 0.06f, 0.05f), skin = new(0.45f, 0.3f, 0.2f), shoes = new(0.95f, 0.95f, 0.95f) }.WithBoard(3),
+        new Look { gender = 1, stance = 1, top = new(0.55f, 0.25f, 0.65f), bottoms = new(0.3f, 0.32f, 0.35f), headwear = new(0.1f, 0.1f, 0.1f), hair = new(0.6f, 0.3f, 0.12f), skin = new(0.93f, 0.76f, 0.62f), shoes = new(0.2f, 0.45f, 0.8f) }.WithBoard(4),
+        new Look { gender = 2, stance = 2, top = new(0.15f, 0.6f, 0.65f), bottoms = new(0.55f, 0.2f, 0.2f), headwear = new(0.95f, 0.95f, 0.95f), hair = new(0.25f, 0.12f, 0.08f), skin = new(0.7f, 0.5f, 0.36f), shoes = new(0.95f, 0.6f, 0.15f) }.WithBoard(5),
+        new Look { gender = 1, stance = 2, top = new(0.95f, 0.95f, 0.92f), bottoms = new(0.2f, 0.35f, 0.25f), headwear = new(0.25f, 0.55f, 0.3f), hair = new(0.05f, 0.05f, 0.05f), skin = new(0.36f, 0.24f, 0.16f), shoes = new(0.15f, 0.15f, 0.15f) }.WithBoard(6),
+        new Look { gender = 2, stance = 1, top = new(0.98f, 0.55f, 0.2f), bottoms = new(0.35f, 0.45f, 0.7f), headwear = new(0.55f, 0.2f, 0.6f), hair = new(0.75f, 0.35f, 0.15f), skin = new(0.98f, 0.85f, 0.74f), shoes = new(0.85f, 0.3f, 0.55f) }.WithBoard(7),
     };
 
     // What a crew's looks are drawn from: everyday clothes and the range of people who skate.
@@ -120,7 +140,7 @@ public static class AISkaterFactory
     /// <summary>A skater of a level's crew, where and how the crew seats it.</summary>
     public static GameObject Seat(AISkaterSeat seat)
     {
-        var s = Build(seat.Name, seat.Ground, seat.Yaw, LookFrom(seat.LookSeed), seat.Path, seat.Acceleration, seat.CanCrash);
+        var s = Build(seat.Name, seat.Ground, seat.Yaw, LookFrom(seat.LookSeed).WithBoard(seat.BoardSeed), seat.Path, seat.Acceleration, seat.CanCrash);
         if (seat.Parent != null) s.Root.transform.SetParent(seat.Parent, true);
         s.Projector.SetPercent(seat.Percent);
         s.Respawner.respawnPoints = seat.RespawnPoints ?? Array.Empty<Transform>();
@@ -159,7 +179,7 @@ public static class AISkaterFactory
         s.Parent = parent.transform;
         var build = look.Build();
         s.Model = SkaterModelBuilder.Build<AIAnimationEvents>(build, parent.transform,
-            SkaterControllers.Unscored(look.gender, look.stance), SkaterControllers.Board(look.stance));
+            SkaterControllers.Unscored(look.gender, look.stance), SkaterControllers.Board(look.stance), look.deck, look.wheels);
         s.Ragdoll = parent.AddComponent<AIRagdoll>(r => r.ragdollRoot = s.Model.Root.transform);
 
         s.Projector = rider.AddComponent<SplineProjector>(p => p.updateMode = SplineUpdateMode.Manual);

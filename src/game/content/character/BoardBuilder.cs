@@ -14,8 +14,11 @@ public static class BoardBuilder
     public static readonly Color MetalColor = new(0.72f, 0.74f, 0.78f);
     public static readonly Color WheelColor = new(0.96f, 0.94f, 0.86f);
 
-    /// <summary>The board, with <paramref name="graphic"/> (a texture name) under its deck; the crew's own picture unless one is given.</summary>
-    public static GameObject Build(Transform parent, string graphic = null)
+    /// <summary>
+    /// The board, with <paramref name="graphic"/> (a texture name) under its deck, the crew's own
+    /// picture unless one is given, on wheels of <paramref name="wheels"/> (the plain ones unless given).
+    /// </summary>
+    public static GameObject Build(Transform parent, string graphic = null, Color? wheels = null)
     {
         var board = new GameObject(SkaterSkeleton.BoardJointName, parent);
         board.transform.LocalPosition = new Vector3(0f, BoardShape.JointHeight, 0f);
@@ -44,7 +47,7 @@ public static class BoardBuilder
                 ModelParts.Shape(tt, side > 0 ? "Right Wheel" : "Left Wheel", PrimitiveType.Cylinder,
                     new Vector3(side * BoardShape.WheelTrack, axle, 0f),
                     new Vector3(BoardShape.WheelRadius * 2f, BoardShape.WheelWidth * 0.5f, BoardShape.WheelRadius * 2f),
-                    WheelColor, MathX.Euler(0f, 0f, 90f));
+                    wheels ?? WheelColor, MathX.Euler(0f, 0f, 90f));
             }
         }
         return board;

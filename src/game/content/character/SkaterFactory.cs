@@ -74,6 +74,11 @@ public static class SkaterFactory
         var bodyObject = new GameObject(BodyName) { Tag = PlayerTag, Layer = GameLayers.Player };
         bodyObject.transform.SetPositionAndRotation(start, heading);
         (s.Body, s.Collider) = AddBody(bodyObject);
+        // A skater thrown at a fence at full speed moves a quarter of a metre a step: the body's
+        // path is swept against walls so it stops at the face instead of sinking into it. The
+        // ground and ramps are met as usual, so riding and vert do not change.
+        s.Body.continuousCollision = true;
+        s.Body.continuousCollisionMask = GameLayers.WallMask;
 
         // Collisions reach the fall manager through the body.
         bodyObject.AddComponent<PlayerHitProxy>();

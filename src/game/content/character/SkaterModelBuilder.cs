@@ -17,9 +17,10 @@ public static class SkaterModelBuilder
 
     /// <summary>
     /// A figure whose clip events go to <typeparamref name="TEvents"/> (a computer skater's own
-    /// receiver, say), on a board with <paramref name="boardGraphic"/> under its deck (the crew's own by default).
+    /// receiver, say), on a board with <paramref name="boardGraphic"/> under its deck (the crew's own
+    /// by default) and <paramref name="wheels"/> the colour of its wheels (the plain ones by default).
     /// </summary>
-    public static SkaterModel Build<TEvents>(SkaterBuild b, Transform parent, AnimatorController character = null, AnimatorController board = null, string boardGraphic = null)
+    public static SkaterModel Build<TEvents>(SkaterBuild b, Transform parent, AnimatorController character = null, AnimatorController board = null, string boardGraphic = null, Color? wheels = null)
         where TEvents : Behaviour, new()
     {
         var root = new GameObject(b.Name, parent);
@@ -35,7 +36,7 @@ public static class SkaterModelBuilder
         }
         Dress(model, b);
 
-        var boardObject = BoardBuilder.Build(root.transform, boardGraphic);
+        var boardObject = BoardBuilder.Build(root.transform, boardGraphic, wheels);
         boardObject.Layer = GameLayers.Ragdoll;
         model.Board = boardObject.AddComponent<Animator>(a => a.Controller = board);
         model.Skater = root.AddComponent<Animator>(a => a.Controller = character);

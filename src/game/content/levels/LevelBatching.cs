@@ -10,8 +10,13 @@ namespace Curbside.Content.Levels;
 /// </summary>
 public static class LevelBatching
 {
-    /// <summary>Side of a chunk's square of ground, metres: small enough to cull, big enough to keep draws few.</summary>
-    public const float CellSize = 36f;
+    /// <summary>
+    /// Side of the largest chunk's square of ground, metres. A heavy square is cut into quarters
+    /// (see <see cref="StaticBatch.SplitAbove"/>), so the busy streets cull and go far in small
+    /// squares while the empty ones cost a single draw: on the software renderer a draw costs
+    /// about as much as three or four hundred triangles.
+    /// </summary>
+    public const float CellSize = 144f;
 
     public const string HolderName = "Static Drawing";
 
