@@ -390,6 +390,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 }
             }
+            // A mesh facing one way, seen from behind all of its faces, would draw nothing but back faces.
+            if (drawn.Facing != Vector3.Zero && drawn.FacesAwayFrom(m.IsIdentity ? camPos : Local(m, camPos)))
+            {
+                Culled++;
+                continue;
+            }
             var item = new DrawItem
             {
                 Renderer = r,
@@ -406,6 +412,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (opaqueCount > 1) opaque.AsSpan(0, opaqueCount).Sort(opaqueOrder);
         if (transparentCount > 1) transparent.AsSpan(0, transparentCount).Sort(farToNear);
     }
+
+    static Vector3 Local(in Matrix4x4 world, Vector3 point) =>
+        Matrix4x4.Invert(world, out var inv) ? Vector3.Transform(point, inv) : point;
 
     // A renderer's stand-ins for the far view stay uploaded and in use with its mesh: walking away
     // from a chunk must not upload its far mesh (and make garbage) in the middle of play.
