@@ -276,4 +276,67 @@ public class StaticBatchTests
         var world = Matrix4x4.CreateScale(4f, 2f, 2f) * (turned ? Matrix4x4.CreateRotationY(MathF.PI / 2f) : Matrix4x4.Identity) * Matrix4x4.CreateTranslation(0f, 1f, 0f);
         Assert.Equal(expected, Mesh.Cube.DistanceFrom(world, new Vector3(x, y, z)), 3);
     }
+
+    // Panes one metre square on the plane x = at, facing +x (or -x), a metre apart along z.
+    static MeshRenderer Facade(float at, bool east, int panes, float height = 1f)
+    {
+        var v = new List<Vector3>();
+        var idx = new List<int>();
+        for (int i = 0; i < panes; i++)
+        {
+            int b = v.Count;
+            v.AddRange(new[] { new Vector3(at, height, 2f * i), new Vector3(at, height + 1f, 2f * i), new Vector3(at, height + 1f, 2f * i + 1f), new Vector3(at, height, 2f * i + 1f) });
+            // (b - a) x (c - a) of up then up-and-along z points +x; turned round, the face looks west.
+            idx.AddRange(east ? new[] { b, b + 1, b + 2, b, b + 2, b + 3 } : new[] { b, b + 2, b + 1, b, b + 3, b + 2 });
+        }
+        var mesh = new Mesh("Windows");
+        mesh.SetTriangles(v.ToArray(), idx.ToArray());
+        return new GameObject("Windows").AddComponent<MeshRenderer>(m => m.mesh = mesh);
+    }
+
+    [Fact]
+    public void AMeshFacingOneWayKnowsWhenTheViewerIsBehindAllOfItsFaces()
+    {
+        using var host = new HeadlessHost();
+        var east = Facade(3f, true, 4).mesh;
+        Assert.Equal(Vector3.UnitX, east.Facing);
+        Assert.Equal(3f, east.FacingOffset, 4);
+        Assert.False(east.FacesAwayFrom(new Vector3(10f, 1f, 0f)));
+        Assert.True(east.FacesAwayFrom(new Vector3(-10f, 50f, 3f)));
+        // Edge on, nothing but the panes' rims: nothing to draw either.
+        Assert.True(east.FacesAwayFrom(new Vector3(3f, 1f, -5f)));
+        Assert.Equal(-Vector3.UnitX, Facade(3f, false, 4).mesh.Facing);
+        // A box faces every way; a built-in shape is never asked.
+        Assert.Equal(Vector3.Zero, Mesh.Cube.Facing);
+        Assert.False(Mesh.Cube.FacesAwayFrom(new Vector3(-10f, 0f, 0f)));
+        var bent = new Mesh("Bent");
+        bent.SetTriangles(new[] { Vector3.Zero, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX }, new[] { 0, 1, 2, 0, 3, 1 });
+        Assert.Equal(Vector3.Zero, bent.Facing);
+        // Replacing the triangles finds the way again.
+        bent.SetTriangles(new[] { Vector3.Zero, Vector3.UnitY, Vector3.UnitZ }, new[] { 0, 1, 2 });
+        Assert.Equal(Vector3.UnitX, bent.Facing);
+    }
+
+    [Fact]
+    public void FacadesMergeWithOthersFacingTheSameWayWhileFloorsAndBoxesStayWithTheRest()
+    {
+        using var host = new HeadlessHost();
+        var eastA = Facade(3f, true, 10);
+        var eastB = Facade(8f, true, 10, height: 4f);
+        var west = Facade(1f, false, 10);
+        var few = Facade(5f, false, 2);
+        var lines = Strip(20f, 10);
+        var box = Box(new Vector3(4f, 0f, 4f), Vector3.One, Color.White);
+        var chunks = StaticBatch.Merge(new[] { eastA, eastB, west, few, lines, box }, 64f, new GameObject("Chunks").transform);
+        Assert.Equal(3, chunks.Count);
+        var eastChunk = Assert.Single(chunks, c => c.mesh.Facing == Vector3.UnitX);
+        Assert.Equal(40, eastChunk.mesh.TriangleCount);
+        // Behind both east faces (x <= 3) it can be skipped; between them the far one still shows.
+        Assert.True(eastChunk.mesh.FacesAwayFrom(new Vector3(2f, 2f, 0f)));
+        Assert.False(eastChunk.mesh.FacesAwayFrom(new Vector3(5f, 2f, 0f)));
+        Assert.Equal(20, Assert.Single(chunks, c => c.mesh.Facing == -Vector3.UnitX).mesh.TriangleCount);
+        // Two panes are not worth a draw of their own, and the painted lines face the sky.
+        var rest = Assert.Single(chunks, c => c.mesh.Facing == Vector3.Zero);
+        Assert.Equal(4 + 20 + Mesh.Cube.TriangleCount, rest.mesh.TriangleCount);
+    }
 }

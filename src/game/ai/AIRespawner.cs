@@ -62,6 +62,9 @@ public class AIRespawner : Behaviour
 
     public void UpdateEnvironment(Environment env) => environment = env;
 
+    /// <summary>The fixed heading a skater put back at a respawn point faces in <paramref name="env"/>: not along its path.</summary>
+    public static Quaternion HeadingIn(Environment env) => MathX.Euler(0f, env == Environment.CityCenter ? 180f : -90f, 0f);
+
     void OnFell()
     {
         if (isRespawning) return;
@@ -119,7 +122,7 @@ public class AIRespawner : Behaviour
             board?.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
             c.stance?.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
             if (c.parent != null) c.parent.LocalRotation = Quaternion.Identity;
-            if (!specific) c.transform.Rotation = MathX.Euler(0f, environment == Environment.CityCenter ? 180f : -90f, 0f);
+            if (!specific) c.transform.Rotation = HeadingIn(environment);
             if (rb != null) c.transform.Position = rb.position;
         }
         specificSpawnPoint = null;

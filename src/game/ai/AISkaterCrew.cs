@@ -114,7 +114,7 @@ public sealed class AISkaterCrew : LevelObject
     // -1 to 1, fixed by the seed: each skater's own share of the pace spread.
     static float Wobble(int seed, int index) => ((LookSeedOf(seed ^ 0x5A5A, index) & 0xFFFF) / 65535f) * 2f - 1f;
 
-    /// <summary>Points along every path the crew's path reaches through junctions, a little above the path.</summary>
+    /// <summary>Points along every path the crew's path reaches through junctions, a little above the path; those a respawned skater would ride from straight into something are dropped once the level stands.</summary>
     Transform[] RespawnPoints(Transform parent, LevelBuild build)
     {
         var paths = new List<LevelPath>();
@@ -131,6 +131,7 @@ public sealed class AISkaterCrew : LevelObject
         }
 
         var holder = new GameObject("Respawn Points", parent);
+        holder.AddComponent<AIRespawnPointCheck>();
         var made = new List<Transform>();
         foreach (var entry in paths)
         {

@@ -123,6 +123,65 @@ public sealed class Mesh
         return m;
     }
 
+    int facingVersion = -1;
+    Vector3 facing;
+    float facingOffset;
+
+    /// <summary>
+    /// When every triangle faces one way (a facade's windows, a sign), that way; zero otherwise.
+    /// Such a mesh shows only its back faces, which are not drawn, to a viewer no further out along
+    /// it than <see cref="FacingOffset"/>: see <see cref="FacesAwayFrom"/>.
+    /// </summary>
+    public Vector3 Facing
+    {
+        get
+        {
+            if (facingVersion != Version) FindFacing();
+            return facing;
+        }
+    }
+
+    /// <summary>The least of <c>Dot(p, Facing)</c> over the vertices: the plane of the rearmost face.</summary>
+    public float FacingOffset
+    {
+        get
+        {
+            if (facingVersion != Version) FindFacing();
+            return facingOffset;
+        }
+    }
+
+    /// <summary>True when this mesh faces one way and <paramref name="localPoint"/> (in the mesh's own space) lies behind every face of it.</summary>
+    public bool FacesAwayFrom(Vector3 localPoint)
+    {
+        var n = Facing;
+        return n != Vector3.Zero && Vector3.Dot(localPoint, n) <= FacingOffset;
+    }
+
+    void FindFacing()
+    {
+        facingVersion = Version;
+        facing = Vector3.Zero;
+        facingOffset = 0f;
+        if (indices.Length == 0 || Primitive != PrimitiveType.None) return;
+        var first = Vector3.Zero;
+        for (int t = 0; t + 2 < indices.Length; t += 3)
+        {
+            var a = vertices[indices[t]];
+            var face = Vector3.Cross(vertices[indices[t + 1]] - a, vertices[indices[t + 2]] - a);
+            float len = face.Length();
+            if (len < 1e-9f) continue;
+            face /= len;
+            if (first == Vector3.Zero) first = face;
+            else if (Vector3.Dot(face, first) < 0.9999f) return;
+        }
+        if (first == Vector3.Zero) return;
+        float min = float.MaxValue;
+        foreach (var p in vertices) min = MathF.Min(min, Vector3.Dot(p, first));
+        facing = first;
+        facingOffset = min;
+    }
+
     /// <summary>Metres from <paramref name="point"/> to the nearest point of this mesh's bounds placed by <paramref name="world"/> (0 inside).</summary>
     public float DistanceFrom(in Matrix4x4 world, Vector3 point)
     {

@@ -44,7 +44,7 @@ public static class StaticBatch
     /// <summary>Builds the merged chunks under <paramref name="parent"/> and switches the sources off; returns the chunks made.</summary>
     public static List<MeshRenderer> Merge(IEnumerable<MeshRenderer> renderers, float cellSize, Transform parent)
     {
-        var groups = new Dictionary<(bool Cast, bool Receive, string Texture), List<(Share Share, Vector3[] Centroids)>>();
+        var groups = new Dictionary<(bool Cast, bool Receive, string Texture, (int, int, int) Facing), List<(Share Share, Vector3[] Centroids)>>();
         var merged = new List<MeshRenderer>();
         foreach (var r in renderers)
         {
@@ -52,12 +52,13 @@ public static class StaticBatch
             merged.Add(r);
             var world = r.transform.LocalToWorldMatrix;
             var centre = Vector3.Transform(r.mesh.BoundsCenter, world);
-            var key = (r.castShadows, r.receiveShadows, r.material.texture);
+            var key = (r.castShadows, r.receiveShadows, r.material.texture, FacingKey(r, world));
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new();
             list.Add((new Share(r, null, centre), Long(r, world, cellSize) ? Centroids(r.mesh, world) : null));
         }
         var made = new List<MeshRenderer>();
-        foreach (var ((cast, receive, texture), list) in groups.OrderBy(g => g.Key.Cast).ThenBy(g => g.Key.Receive).ThenBy(g => g.Key.Texture, StringComparer.Ordinal))
+        foreach (var ((cast, receive, texture, facing), list) in groups.OrderBy(g => g.Key.Cast).ThenBy(g => g.Key.Receive)
+                     .ThenBy(g => g.Key.Texture, StringComparer.Ordinal).ThenBy(g => g.Key.Facing))
         {
             var centroids = new Dictionary<MeshRenderer, Vector3[]>(ReferenceEqualityComparer.Instance);
             var shares = new List<Share>();
@@ -66,7 +67,7 @@ public static class StaticBatch
                 if (c != null) centroids[share.Renderer] = c;
                 shares.Add(share);
             }
-            string suffix = $"{(cast ? "" : " flat")}{(texture != null ? " " + texture : "")}";
+            string suffix = $"{(cast ? "" : " flat")}{(texture != null ? " " + texture : "")}{(facing == default ? "" : $" facing {facing.Item1},{facing.Item3}")}";
             foreach (var ((x, z), cell) in Cut(shares, centroids, cellSize).OrderBy(c => c.Key.X).ThenBy(c => c.Key.Z))
                 Chunk(cell, centroids, cellSize, cellSize, x, z, suffix, cast, receive, texture, parent, made);
         }
@@ -137,6 +138,28 @@ public static class StaticBatch
             }
         }
         return cells;
+    }
+
+    /// <summary>Triangles a one-sided mesh needs before it is worth chunks of its own (see <see cref="FacingKey"/>).</summary>
+    public const int OneSidedWorthAlone = 16;
+
+    /// <summary>
+    /// One-sided meshes that face sideways (a facade's windows) merge with others facing the same
+    /// way, apart from everything else: such a chunk shows nothing but back faces to a camera behind
+    /// all of its faces, and the view can skip it whole (see <see cref="Mesh.FacesAwayFrom"/>). Floors
+    /// and roofs face the sky the camera is nearly always in, so those stay with the rest.
+    /// </summary>
+    static (int, int, int) FacingKey(MeshRenderer r, in Matrix4x4 world)
+    {
+        var n = r.mesh.Facing;
+        if (n == Vector3.Zero || r.mesh.TriangleCount < OneSidedWorthAlone) return default;
+        Matrix4x4.Invert(world, out var inv);
+        var w = Vector3.TransformNormal(n, Matrix4x4.Transpose(inv));
+        if (w.LengthSquared() < 1e-12f) return default;
+        w = Vector3.Normalize(w);
+        if (MathF.Abs(w.Y) > 0.5f) return default;
+        // Rounded finely enough that a chunk's faces still agree on one way.
+        return ((int)MathF.Round(w.X * 1000f), (int)MathF.Round(w.Y * 1000f), (int)MathF.Round(w.Z * 1000f));
     }
 
     // A built mesh longer than half a square is cut where the squares meet; anything smaller goes whole.

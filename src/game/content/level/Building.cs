@@ -6,8 +6,9 @@ namespace Curbside.Content.Level;
 
 /// <summary>
 /// A city block: a solid box of <see cref="Size"/> on the wall layer with rows of windows on its
-/// four faces, a darker band at street level and a roof cap. The windows are one mesh, so a
-/// street of buildings costs a few draws, not hundreds.
+/// four faces, a darker band at street level and a roof cap. The windows are one mesh a face,
+/// merged with the level's other faces turned the same way, so a street of buildings costs a few
+/// draws, not hundreds, and the faces turned away from the camera none.
 /// </summary>
 [LevelKind("building")]
 public sealed class Building : LevelPiece
@@ -28,7 +29,11 @@ public sealed class Building : LevelPiece
         VisualBox(root.transform, "Roof", new Vector3(0f, Size.Y + 0.15f, 0f), new Vector3(Size.X + 0.3f, 0.3f, Size.Z + 0.3f), LevelPalette.WallCap, false);
         VisualBox(root.transform, "Base", new Vector3(0f, 0.5f, 0f), new Vector3(Size.X + 0.04f, 1f, Size.Z + 0.04f), MainColor * 0.72f, false);
         if (!Windows) return;
-        var mb = new MeshBuilder();
+        // One mesh for each face: a face turned away from the camera is then left out whole.
+        var south = new MeshBuilder();
+        var north = new MeshBuilder();
+        var west = new MeshBuilder();
+        var east = new MeshBuilder();
         int floors = (int)((Size.Y - 1.5f) / FloorHeight);
         const float lift = 0.03f, w = 1.3f, h = 1.6f;
         float hx = Size.X * 0.5f + lift, hz = Size.Z * 0.5f + lift;
@@ -39,14 +44,22 @@ public sealed class Building : LevelPiece
             // Lit and unlit panes in a fixed pattern, so a facade is not one flat grid.
             Color Pane(int i) => ((i * 7 + f * 3) % 5 == 0) ? LevelPalette.WindowLit : LevelPalette.Window;
             // One flat pane a window, just off the wall: a city of towers is hundreds of thousands of them.
-            Row(mb, Size.X, i => new Vector3(i, y, -hz), Vector3.UnitX, -Vector3.UnitZ, w, h, Pane);
-            Row(mb, Size.X, i => new Vector3(-i, y, hz), -Vector3.UnitX, Vector3.UnitZ, w, h, Pane);
-            Row(mb, Size.Z, i => new Vector3(-hx, y, -i), -Vector3.UnitZ, -Vector3.UnitX, w, h, Pane);
-            Row(mb, Size.Z, i => new Vector3(hx, y, i), Vector3.UnitZ, Vector3.UnitX, w, h, Pane);
+            Row(south, Size.X, i => new Vector3(i, y, -hz), Vector3.UnitX, -Vector3.UnitZ, w, h, Pane);
+            Row(north, Size.X, i => new Vector3(-i, y, hz), -Vector3.UnitX, Vector3.UnitZ, w, h, Pane);
+            Row(west, Size.Z, i => new Vector3(-hx, y, -i), -Vector3.UnitZ, -Vector3.UnitX, w, h, Pane);
+            Row(east, Size.Z, i => new Vector3(hx, y, i), Vector3.UnitZ, Vector3.UnitX, w, h, Pane);
         }
+        Face(root, south, "South");
+        Face(root, north, "North");
+        Face(root, west, "West");
+        Face(root, east, "East");
+    }
+
+    static void Face(GameObject root, MeshBuilder mb, string side)
+    {
         if (mb.TriangleCount == 0) return;
-        var windows = new GameObject("Windows", root.transform);
-        mb.Draw(windows, "Windows").castShadows = false;
+        var windows = new GameObject("Windows " + side, root.transform);
+        mb.Draw(windows, "Windows " + side).castShadows = false;
     }
 
     /// <summary>A row of panes along a face: <paramref name="across"/> runs along the face, <paramref name="outward"/> is its normal.</summary>
