@@ -190,8 +190,15 @@ internal sealed unsafe class FigureBatches : IDisposable
         return mesh;
     }
 
+    // The coarse figure is drawn from a few metres off at the nearest (see SceneRenderer's
+    // FullDetailPixels): from there a part as thin as a finger already looks the same at far detail.
     static Mesh Detail(MeshRenderer part, bool coarse, bool far) =>
-        far ? part.mesh.FarVersion : coarse ? part.mesh.CoarseVersion : part.mesh.ForSize(part.transform.LossyScale);
+        far ? part.mesh.FarVersion
+        : coarse ? part.mesh.ForView(part.transform.LossyScale, CoarseFigureNearest) is var m && m.IsFar ? m : part.mesh.CoarseVersion
+        : part.mesh.ForSize(part.transform.LossyScale);
+
+    /// <summary>Metres off a figure is at the nearest when drawn coarse: its bounds' radius, about a metre, at 200 pixels of 720 lines.</summary>
+    const float CoarseFigureNearest = 3f;
 
     static void Pose(Figure f)
     {

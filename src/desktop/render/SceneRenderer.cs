@@ -315,8 +315,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(savedModelView);
 
         if (aa || !direct) Raylib.EndTextureMode();
-        if (aa) smoothing.Apply(view);
-        else if (!direct) Stretch(view, windowWidth, windowHeight);
+        if (aa || !direct) Stretch(aa ? smoothing.Apply(view) : view.Texture, windowWidth, windowHeight);
 
         if (++framesSinceTidy >= 600) TidyMeshes();
     }
@@ -780,11 +779,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return view;
     }
 
-    static void Stretch(RenderTexture2D target, int windowWidth, int windowHeight)
+    static void Stretch(Texture2D picture, int windowWidth, int windowHeight)
     {
-        var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        var src = new Rectangle(0, 0, picture.Width, -picture.Height);
         var dst = new Rectangle(0, 0, windowWidth, windowHeight);
-        Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, RlColor.White);
+        Raylib.DrawTexturePro(picture, src, dst, Vector2.Zero, 0f, RlColor.White);
     }
 
     void TidyMeshes()
