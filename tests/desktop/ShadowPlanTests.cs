@@ -201,4 +201,28 @@ public class ShadowPlanTests
         soup.Clear();
         Assert.Equal(0, soup.Count);
     }
+    // Which shadow maps a surface's shader looks up: leaving out a map the surface needs would drop
+    // a skater's shadow from the ground under it; keeping one it cannot need costs every pixel.
+    public static TheoryData<string, bool, Vector3, float, bool, string> Surfaces => new()
+    {
+        { "takes no shadow", false, new Vector3(0, 0, 2), 1f, true, nameof(SunShadow.None) },
+        { "wholly past the reach", true, new Vector3(0, 0, 60), 15f, true, nameof(SunShadow.None) },
+        { "just inside the reach", true, new Vector3(0, 0, 60), 25f, false, nameof(SunShadow.Still) },
+        { "ground beneath the skater, no moving map", true, Skater + Sun * 3f, 0.5f, false, nameof(SunShadow.Still) },
+        { "ground beneath the skater", true, Skater + Sun * 3f, 0.5f, true, nameof(SunShadow.StillAndMoving) },
+        { "the skater's own board", true, Skater, 0.4f, true, nameof(SunShadow.StillAndMoving) },
+        { "a wall off to the side", true, Skater + new Vector3(12, 0, 0), 2f, true, nameof(SunShadow.Still) },
+        { "a big chunk reaching under the skater", true, Skater + new Vector3(14, -1, 0), 15f, true, nameof(SunShadow.StillAndMoving) },
+    };
+
+    static readonly Vector3 Skater = new(0, 1, 8);
+
+    [Theory]
+    [MemberData(nameof(Surfaces))]
+    public void ASurfaceLooksUpTheMapsThatCanShadeItAndNoOthers(string what, bool receives, Vector3 centre, float radius, bool moving, string expected)
+    {
+        var box = SunBox.Square(Sun, Skater, 1.5f, 80f, 256);
+        var got = LitProgram.ShadowFor(receives, centre, radius, eye: Vector3.Zero, Reach, moving ? box : null);
+        Assert.True(expected == got.ToString(), $"{what}: {got}, not {expected}");
+    }
 }

@@ -4,62 +4,50 @@ using Raylib_cs;
 namespace Curbside.Desktop;
 
 /// <summary>
-/// Anti-aliasing as a post-process on the finished 3D view, in three full-screen passes:
+/// Anti-aliasing as a post-process on the finished 3D view, in two passes at the view's size:
 /// <list type="number">
 /// <item>find the edges between each pixel and its left and upper neighbours, keeping only those
-/// that stand out from the edges around them, and mark the pixels on one in the depth buffer;</item>
-/// <item>for each pixel on an edge, follow the edge both ways to its ends, see which way the
-/// outline steps at each end, lay a straight line through the steps and work out how much of the
-/// pixel (and of its neighbour across the edge) lies on the far side of that line;</item>
-/// <item>blend each pixel with its neighbours by those shares, straight onto the window (stretching
-/// the view over it when the sizes differ).</item>
+/// that stand out from the edges around them; copy the view into the picture the passes end
+/// with; and mark in the depth buffer the pixels an edge touches;</item>
+/// <item>for each pixel an edge touches, follow the edges on two opposite sides of it both ways
+/// to their ends, see which way the outline steps at each end, lay a straight line through the
+/// steps, and blend the pixel with its neighbour across each edge by how much of the pixel lies
+/// on the far side of that line.</item>
 /// </list>
-/// Only the second pass is costly, and the depth test keeps it to the edge pixels (the depth test
-/// does skip work in a software rasteriser, where a branch in the shader would not). Outlines that
-/// do not step, such as the sides of a window square to the screen, get no line and stay crisp;
-/// edges are followed only between the same two sides (darker above, say), so the two outlines of
-/// a one-pixel line are smoothed apart and the line stays whole.
+/// The depth test keeps the second pass to the pixels it changes (it does skip work in a software
+/// rasteriser, where a branch in the shader would not), and each pass waits for the one before, so
+/// there are as few as can be. Outlines that do not step, such as the sides of a window square to
+/// the screen, get no line and stay crisp; edges are followed only between the same two sides
+/// (darker above, say), so the two outlines of a one-pixel line are smoothed apart and the line
+/// stays whole.
 /// </summary>
 internal sealed unsafe class EdgeSmoothing : IDisposable
 {
-    // The first pass writes depth 0 on a pixel with an edge of its own and 1 elsewhere; the
-    // second draws at a depth in between and lets the depth test pick the edge pixels.
+    // The first pass writes depth 0 where an edge touches a pixel and 1 elsewhere; the second
+    // draws in between and lets the depth test pick its pixels.
     const float NoEdge = 1f;
-    const float WeightsDepth = 0.5f;
+    const float BlendDepth = 0.5f;
 
-    Shader edgesShader, weightsShader, blendShader;
-    int locEdgesDepth, locWeightsDepth, locBlendDepth, locBlendScale;
+    Shader edgesShader, blendShader;
+    int locEdgesDepth, locBlendDepth;
     uint vao;
-    uint edgesFbo, weightsFbo, edgesTex, weightsTex, depthBuffer;
+    uint edgesFbo, pictureFbo, edgesTex, pictureTex, depthBuffer;
     int width, height;
 
     public bool Ready { get; }
-    [System.Runtime.InteropServices.DllImport("libGL.so.1")] static extern void glFinish();
-    static readonly double[] T = new double[4];
-    static long last; static int count;
-    static void Tick(int i)
-    {
-        long now = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (i > 0) T[i] += (now - last) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-        last = now;
-        if (i == 3 && ++count % 200 == 0) System.Console.Error.WriteLine($"AA ms: edges {T[1] / count:0.00} weights {T[2] / count:0.00} blend {T[3] / count:0.00}");
-    }
 
     public EdgeSmoothing()
     {
         edgesShader = Load(EdgesFragment, out locEdgesDepth);
-        weightsShader = Load(WeightsFragment, out locWeightsDepth);
         blendShader = Load(BlendFragment, out locBlendDepth);
-        locBlendScale = Raylib.GetShaderLocation(blendShader, "scale");
         uint id;
         Gl.glGenVertexArrays(1, &id);
         vao = id;
         uint fallback = Rlgl.GetShaderIdDefault();
-        Ready = vao != 0 && edgesShader.Id != fallback && weightsShader.Id != fallback && blendShader.Id != fallback;
+        Ready = vao != 0 && edgesShader.Id != fallback && blendShader.Id != fallback;
         if (!Ready) return;
         Samplers(edgesShader, ("scene", 0));
-        Samplers(weightsShader, ("edges", 0));
-        Samplers(blendShader, ("scene", 0), ("weights", 1));
+        Samplers(blendShader, ("scene", 0), ("edges", 1));
     }
 
     static Shader Load(string fragment, out int depthLocation)
@@ -77,10 +65,10 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
     }
 
     /// <summary>
-    /// Draws <paramref name="scene"/> smoothed over the whole window, stretched when the sizes
-    /// differ. Its depth buffer, spent by then, holds the marks of the edge pixels.
+    /// Smooths <paramref name="scene"/> into a texture of its size, returned (its depth buffer,
+    /// spent by then, holds the marks). The texture is drawn upside down, as a render texture is.
     /// </summary>
-    public void Apply(RenderTexture2D scene)
+    public Texture2D Apply(RenderTexture2D scene)
     {
         int w = scene.Texture.Width, h = scene.Texture.Height;
         Ensure(w, h, scene.Depth.Id);
@@ -93,34 +81,20 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         Gl.glViewport(0, 0, w, h);
         Gl.glEnable(Gl.DepthTest);
 
-        glFinish(); Tick(0);
-        // 1: edges, and the depth marks, for every pixel.
+        // 1: edges, the copy of the view, and the depth marks, for every pixel.
         Gl.glBindFramebuffer(Gl.Framebuffer, edgesFbo);
         Gl.glDepthFunc(Gl.Always);
         Gl.glDepthMask(1);
         Pass(edgesShader, locEdgesDepth, NoEdge, scene.Texture.Id, 0);
 
-        glFinish(); Tick(1);
-        // 2: blend shares, only where an edge is; the rest of the texture reads as no blending.
-        Gl.glBindFramebuffer(Gl.Framebuffer, weightsFbo);
+        // 2: the blend over the copy, where edges touch.
+        Gl.glBindFramebuffer(Gl.Framebuffer, pictureFbo);
         Gl.glDepthMask(0);
-        Gl.glClearColor(0f, 0f, 0f, 0f);
-        Gl.glClear(Gl.ColorBufferBit);
         Gl.glDepthFunc(Gl.Greater);
-        Pass(weightsShader, locWeightsDepth, WeightsDepth, edgesTex, 0);
+        Pass(blendShader, locBlendDepth, BlendDepth, scene.Texture.Id, edgesTex);
+
+        // Leave what raylib expects: its depth rule, blending, culling, texture unit 0, the window.
         Gl.glDisable(Gl.DepthTest);
-
-        glFinish(); Tick(2);
-        // 3: the blended picture onto the window, in the same pass as the stretch.
-        Gl.glBindFramebuffer(Gl.Framebuffer, 0);
-        Gl.glViewport(viewport[0], viewport[1], viewport[2], viewport[3]);
-        Gl.glUseProgram(blendShader.Id);
-        Gl.glUniform2f(locBlendScale, (float)w / Math.Max(1, viewport[2]), (float)h / Math.Max(1, viewport[3]));
-        var dbg = System.Environment.GetEnvironmentVariable("AAV");
-        Pass(blendShader, locBlendDepth, 0f, dbg == "edges" ? edgesTex : dbg == "weights" ? weightsTex : scene.Texture.Id, dbg == null ? weightsTex : 0);
-
-        glFinish(); Tick(3);
-        // Leave what raylib expects: its depth rule, blending, culling, texture unit 0.
         Gl.glDepthFunc(Gl.LessOrEqual);
         Gl.glDepthMask(1);
         Gl.glActiveTexture(Gl.Texture0 + 1);
@@ -129,8 +103,11 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         Gl.glBindTexture(Gl.Texture2D, 0);
         Gl.glBindVertexArray(0);
         Gl.glUseProgram(0);
+        Gl.glBindFramebuffer(Gl.Framebuffer, 0);
+        Gl.glViewport(viewport[0], viewport[1], viewport[2], viewport[3]);
         Gl.glEnable(Gl.Blend);
         Gl.glEnable(Gl.CullFace);
+        return new Texture2D { Id = pictureTex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     static void Pass(Shader shader, int locDepth, float depth, uint texture0, uint texture1)
@@ -151,30 +128,35 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         width = w;
         height = h;
         depthBuffer = sceneDepth;
-        edgesTex = Texture(w, h, linear: true);
-        weightsTex = Texture(w, h, linear: false);
-        edgesFbo = Framebuffer(edgesTex, sceneDepth);
-        weightsFbo = Framebuffer(weightsTex, sceneDepth);
+        edgesTex = Texture(w, h);
+        pictureTex = Texture(w, h);
+        edgesFbo = Framebuffer(sceneDepth, edgesTex, pictureTex);
+        pictureFbo = Framebuffer(sceneDepth, pictureTex);
     }
 
-    static uint Texture(int w, int h, bool linear)
+    static uint Texture(int w, int h)
     {
         uint id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        int filter = (int)(linear ? Gl.Linear : Gl.Nearest);
         Gl.glBindTexture(Gl.Texture2D, id);
-        Gl.glTexParameteri(Gl.Texture2D, Gl.TextureMinFilter, filter);
-        Gl.glTexParameteri(Gl.Texture2D, Gl.TextureMagFilter, filter);
+        Gl.glTexParameteri(Gl.Texture2D, Gl.TextureMinFilter, (int)Gl.Linear);
+        Gl.glTexParameteri(Gl.Texture2D, Gl.TextureMagFilter, (int)Gl.Linear);
         Gl.glTexParameteri(Gl.Texture2D, Gl.TextureWrapS, (int)Gl.ClampToEdge);
         Gl.glTexParameteri(Gl.Texture2D, Gl.TextureWrapT, (int)Gl.ClampToEdge);
         Gl.glBindTexture(Gl.Texture2D, 0);
         return id;
     }
 
-    static uint Framebuffer(uint colour, uint depth)
+    static uint Framebuffer(uint depth, uint colour, uint second = 0)
     {
         uint fbo = Rlgl.LoadFramebuffer();
         Gl.glBindFramebuffer(Gl.Framebuffer, fbo);
         Gl.glFramebufferTexture2D(Gl.Framebuffer, Gl.ColorAttachment0, Gl.Texture2D, colour, 0);
+        if (second != 0)
+        {
+            Gl.glFramebufferTexture2D(Gl.Framebuffer, Gl.ColorAttachment1, Gl.Texture2D, second, 0);
+            uint* both = stackalloc uint[2] { Gl.ColorAttachment0, Gl.ColorAttachment1 };
+            Gl.glDrawBuffers(2, both);
+        }
         Gl.glFramebufferRenderbuffer(Gl.Framebuffer, Gl.DepthAttachment, Gl.Renderbuffer, depth);
         bool ok = Gl.glCheckFramebufferStatus(Gl.Framebuffer) == Gl.FramebufferComplete;
         Gl.glBindFramebuffer(Gl.Framebuffer, 0);
@@ -184,11 +166,11 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
 
     void Release()
     {
-        foreach (uint fbo in new[] { edgesFbo, weightsFbo })
+        foreach (uint fbo in new[] { edgesFbo, pictureFbo })
             if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
-        foreach (uint tex in new[] { edgesTex, weightsTex })
+        foreach (uint tex in new[] { edgesTex, pictureTex })
             if (tex != 0) Rlgl.UnloadTexture(tex);
-        edgesFbo = weightsFbo = edgesTex = weightsTex = 0;
+        edgesFbo = pictureFbo = edgesTex = pictureTex = 0;
         width = height = 0;
     }
 
@@ -198,7 +180,7 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         uint id = vao;
         if (id != 0) Gl.glDeleteVertexArrays(1, &id);
         vao = 0;
-        foreach (var s in new[] { edgesShader, weightsShader, blendShader })
+        foreach (var s in new[] { edgesShader, blendShader })
             if (s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(s);
     }
 
@@ -216,11 +198,13 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
     // Edges, stored at the pixel to their right or below: r and g the edge with the left
     // neighbour (r where this pixel is the brighter, g the darker), b and a the one with the upper
     // neighbour likewise. An edge is a clear difference in any colour channel, dropped when an edge
-    // beside it is more than twice as strong (shading and texture next to an outline).
+    // beside it is more than twice as strong (shading and texture next to an outline). The second
+    // output is the view itself, for the last pass to blend over.
     const string EdgesFragment = """
         #version 330
         uniform sampler2D scene;
-        out vec4 edges;
+        layout(location = 0) out vec4 edges;
+        layout(location = 1) out vec4 picture;
         const float threshold = 0.1;
         const vec3 luma = vec3(0.299, 0.587, 0.114);
         ivec2 last;
@@ -232,33 +216,38 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
             ivec2 p = ivec2(gl_FragCoord.xy);
             vec3 c = at(p);
             vec3 l = at(p + ivec2(-1, 0)), u = at(p + ivec2(0, 1));
-            vec3 r = at(p + ivec2(1, 0)), d = at(p + ivec2(0, -1));
-            vec3 ll = at(p + ivec2(-2, 0)), uu = at(p + ivec2(0, 2));
-            float cl = contrast(c, l), cu = contrast(c, u), cr = contrast(c, r), cd = contrast(c, d);
-            float around = max(max(max(cl, cu), max(cr, cd)), max(contrast(l, ll), contrast(u, uu)));
+            float cl = contrast(c, l), cu = contrast(c, u);
+            float cr = contrast(c, at(p + ivec2(1, 0))), cd = contrast(c, at(p + ivec2(0, -1)));
+            float around = max(max(cl, cu), max(cr, cd));
             bool left = cl > threshold && cl * 2.0 >= around;
             bool up = cu > threshold && cu * 2.0 >= around;
             bool leftBrighter = dot(c - l, luma) >= 0.0, upBrighter = dot(c - u, luma) >= 0.0;
             edges = vec4(left && leftBrighter, left && !leftBrighter, up && upBrighter, up && !upBrighter);
-            gl_FragDepth = left || up ? 0.0 : 1.0;
+            picture = vec4(c, 1.0);
+            // Touched by its own edges or by the edge with the right or lower neighbour.
+            gl_FragDepth = left || up || around > threshold ? 0.0 : 1.0;
         }
         """;
 
-    // For each edge at this pixel (with the upper neighbour, and with the left one), how much of
-    // this pixel takes its neighbour's colour and how much of the neighbour takes this one's:
-    // r and g for the upper edge, b and a for the left. The edge is followed both ways, two
-    // pixels a fetch (a fetch a quarter of the way between two texels reads 1 for both, 0.75
-    // for the near one alone, 0.25 for the far one alone), as far as it runs between the same two
-    // sides. Past each end the outline either steps one pixel across (the same edge carries on a
-    // row over), or stops or turns: a step puts the line's end halfway up the step, otherwise the
-    // line ends on the edge. The line runs from each end to the edge at the middle (a straight
-    // line when the steps go opposite ways, a shallow roof when the same way). The shares are the areas between that line and the edge over each
-    // pixel, worked out exactly for the straight pieces of the line.
-    const string WeightsFragment = """
+
+    // A pixel touched by edges takes its neighbours' colours by shares. Of the edges on its four
+    // sides it follows one opposite pair, for the cost: the upper and lower where edges run along
+    // the rows here, else the left and right (the others are then the one-pixel risers of steps,
+    // which have no line). Each is followed both ways, two pixels a fetch (a fetch a quarter of the
+    // way between two texels reads 1 for both, 0.75 for the near one alone, 0.25 for the far one
+    // alone), as far as it runs between the same two sides. Past each end the outline either steps
+    // one pixel across (the same edge carries on a row over), or stops or turns: a step puts the
+    // line's end halfway up the step, otherwise the line ends on the edge. The line runs from each
+    // end to the edge at the middle (a straight line when the steps go opposite ways, a shallow
+    // roof when the same way), and the shares are the areas between it and the edge over the
+    // pixel, worked out exactly for the straight pieces of the line. A bilinear fetch that far off
+    // the pixel's centre mixes in just that much of the neighbour.
+    const string BlendFragment = """
         #version 330
+        uniform sampler2D scene;
         uniform sampler2D edges;
-        out vec4 weights;
-        const int steps = 12;
+        out vec4 colour;
+        const int steps = 8;
         const float cornerReach = 8.0;
         vec2 texel;
 
@@ -327,34 +316,24 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         {
             texel = 1.0 / vec2(textureSize(edges, 0));
             vec2 c = gl_FragCoord.xy;
-            vec4 here = texelFetch(edges, ivec2(c), 0);
-            // Below the upper edge a pixel takes the upper colour, above it the lower one.
-            vec2 upper = shares(c, vec2(1.0, 0.0), vec2(0.0, 1.0), here, vec4(0, 0, 1, 0), vec4(0, 0, 0, 1));
-            vec2 left = shares(c, vec2(0.0, 1.0), vec2(-1.0, 0.0), here, vec4(1, 0, 0, 0), vec4(0, 1, 0, 0));
-            weights = vec4(upper.x, upper.y, left.x, left.y);
-        }
-        """;
-
-    // Each window pixel reads the view where it falls, moved toward the neighbours the shares
-    // of its view pixel give: up by that pixel's upper edge's share, down by the lower pixel's,
-    // left by its own left edge's, right by the right pixel's. A bilinear fetch that far off
-    // the pixel's centre mixes in just that much of the neighbour (and, where a pixel moves both
-    // ways at a corner, a little of the one diagonally across).
-    const string BlendFragment = """
-        #version 330
-        uniform sampler2D scene;
-        uniform sampler2D weights;
-        uniform vec2 scale;
-        out vec4 colour;
-        void main()
-        {
-            vec2 at = gl_FragCoord.xy * scale;
-            ivec2 last = textureSize(weights, 0) - 1;
-            ivec2 p = min(ivec2(at), last);
-            vec4 w = texelFetch(weights, p, 0);
-            float fromBelow = texelFetch(weights, max(p + ivec2(0, -1), ivec2(0)), 0).g;
-            float fromRight = texelFetch(weights, min(p + ivec2(1, 0), last), 0).a;
-            vec2 moved = at + vec2(fromRight - w.b, w.r - fromBelow);
+            ivec2 p = ivec2(c), last = textureSize(edges, 0) - 1;
+            vec4 here = texelFetch(edges, p, 0);
+            vec4 below = texelFetch(edges, max(p - ivec2(0, 1), 0), 0);
+            vec4 right = texelFetch(edges, min(p + ivec2(1, 0), last), 0);
+            const vec4 upperEdges = vec4(0, 0, 1, 1), leftEdges = vec4(1, 1, 0, 0);
+            float rowRun = dot(texelFetch(edges, max(p - ivec2(1, 0), 0), 0) + right
+                + texelFetch(edges, clamp(p + ivec2(-1, -1), ivec2(0), last), 0) + texelFetch(edges, clamp(p + ivec2(1, -1), ivec2(0), last), 0), upperEdges);
+            float columnRun = dot(texelFetch(edges, min(p + ivec2(0, 1), last), 0) + below
+                + texelFetch(edges, clamp(p + ivec2(1, 1), ivec2(0), last), 0) + texelFetch(edges, clamp(p + ivec2(1, -1), ivec2(0), last), 0), leftEdges);
+            bool rowEdge = dot(here + below, upperEdges) > 0.5, columnEdge = dot(here + right, leftEdges) > 0.5;
+            bool rows = rowEdge && (!columnEdge || rowRun >= columnRun);
+            // The near edge is this pixel's own (upper or left); the far one is stored at the
+            // pixel below or to the right, and there this pixel is the neighbour across it.
+            vec2 dir = rows ? vec2(1.0, 0.0) : vec2(0.0, 1.0), across = rows ? vec2(0.0, 1.0) : vec2(-1.0, 0.0);
+            vec4 brighter = rows ? vec4(0, 0, 1, 0) : vec4(1, 0, 0, 0), darker = rows ? vec4(0, 0, 0, 1) : vec4(0, 1, 0, 0);
+            float near = shares(c, dir, across, here, brighter, darker).x;
+            float far = shares(rows ? c - vec2(0.0, 1.0) : c + vec2(1.0, 0.0), dir, across, rows ? below : right, brighter, darker).y;
+            vec2 moved = c + (rows ? vec2(0.0, near - far) : vec2(far - near, 0.0));
             colour = vec4(texture(scene, moved / vec2(textureSize(scene, 0))).rgb, 1.0);
         }
         """;

@@ -13,6 +13,7 @@ internal static unsafe class Gl
     public const uint Framebuffer = 0x8D40;
     public const uint Renderbuffer = 0x8D41;
     public const uint ColorAttachment0 = 0x8CE0;
+    public const uint ColorAttachment1 = 0x8CE1;
     public const uint DepthAttachment = 0x8D00;
     public const uint FramebufferComplete = 0x8CD5;
     public const uint ColorBufferBit = 0x4000;
@@ -54,6 +55,7 @@ internal static unsafe class Gl
     [DllImport(Lib)] public static extern void glFramebufferRenderbuffer(uint target, uint attachment, uint renderbufferTarget, uint renderbuffer);
     [DllImport(Lib)] public static extern uint glCheckFramebufferStatus(uint target);
     [DllImport(Lib)] public static extern void glDrawBuffer(uint buffer);
+    [DllImport(Lib)] public static extern void glDrawBuffers(int n, uint* buffers);
     [DllImport(Lib)] public static extern void glReadBuffer(uint buffer);
     [DllImport(Lib)] public static extern void glBindTexture(uint target, uint texture);
     [DllImport(Lib)] public static extern void glTexParameteri(uint target, uint name, int value);
@@ -71,7 +73,6 @@ internal static unsafe class Gl
     [DllImport(Lib)] public static extern void glUniformMatrix4fv(int location, int count, byte transpose, float* value);
     [DllImport(Lib)] public static extern void glUniform1i(int location, int value);
     [DllImport(Lib)] public static extern void glUniform1f(int location, float value);
-    [DllImport(Lib)] public static extern void glUniform2f(int location, float x, float y);
     [DllImport(Lib)] public static extern void glGenVertexArrays(int n, uint* ids);
     [DllImport(Lib)] public static extern void glDeleteVertexArrays(int n, uint* ids);
     [DllImport(Lib)] public static extern void glBindVertexArray(uint id);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using RlMaterial = Raylib_cs.Material;
 
@@ -45,6 +46,19 @@ internal sealed unsafe class LitProgram
         if (master != null && master.Shader.Id != shader.Id) Mirror = new UniformMirror(master.Shader.Id, shader.Id, PerDraw);
         LocParts = Raylib.GetShaderLocation(shader, "parts");
         LocNormals = Raylib.GetShaderLocation(shader, "partNormals");
+    }
+
+    /// <summary>
+    /// The fewest maps that give a surface (bounded by a sphere) the same light as all of them: a
+    /// map whose box the surface lies outside, or whose shadows have faded out before it, only ever
+    /// says "lit". <paramref name="moving"/> is the moving map's box, null when none was drawn.
+    /// </summary>
+    public static SunShadow ShadowFor(bool receives, Vector3 centre, float radius, Vector3 eye, float reach, SunBox? moving)
+    {
+        if (!receives) return SunShadow.None;
+        if (Vector3.Distance(centre, eye) - radius >= reach) return SunShadow.None;
+        if (moving is SunBox box && SceneRenderer.SphereInBox(centre, radius, box)) return SunShadow.StillAndMoving;
+        return SunShadow.Still;
     }
 
     static string[] Defines(SunShadow shadow, bool textured)

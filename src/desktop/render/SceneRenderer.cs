@@ -315,8 +315,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(savedModelView);
 
         if (aa || !direct) Raylib.EndTextureMode();
-        if (aa) smoothing.Apply(view);
-        else if (!direct) Stretch(view, windowWidth, windowHeight);
+        if (aa || !direct) Stretch(aa ? smoothing.Apply(view) : view.Texture, windowWidth, windowHeight);
 
         if (++framesSinceTidy >= 600) TidyMeshes();
     }
@@ -546,7 +545,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     static bool FigureInBox(FigureBatches.Figure f, in SunBox box) => SphereInBox(f.Centre, f.Radius, box);
 
     // Whether a sphere reaches into the box's square as the sun sees it (at any depth).
-    static bool SphereInBox(Vector3 centre, float radius, in SunBox box)
+    internal static bool SphereInBox(Vector3 centre, float radius, in SunBox box)
     {
         var ndc = ViewMath.ToNdc(centre, box.Matrix);
         return MathF.Abs(ndc.X) <= 1f + radius / box.HalfWidth && MathF.Abs(ndc.Y) <= 1f + radius / box.HalfHeight;
@@ -625,15 +624,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     static int Variant(SunShadow shadow, bool textured) => (int)shadow * 2 + (textured ? 1 : 0);
 
-    // The fewest maps that give this surface the same light as all of them: a map whose box the
-    // surface lies outside, or whose shadows fade out before it, only ever says "lit".
-    SunShadow ShadowFor(bool receives, Vector3 centre, float radius)
-    {
-        if (!shadowsThisFrame || !receives) return SunShadow.None;
-        if (Vector3.Distance(centre, eye) - radius >= shadowReach) return SunShadow.None;
-        if (movingShadowsThisFrame && SphereInBox(centre, radius, movingBox)) return SunShadow.StillAndMoving;
-        return SunShadow.Still;
-    }
+    SunShadow ShadowFor(bool receives, Vector3 centre, float radius) =>
+        LitProgram.ShadowFor(shadowsThisFrame && receives, centre, radius, eye, shadowReach, movingShadowsThisFrame ? movingBox : (SunBox?)null);
 
     void DrawFigure(ref DrawItem item)
     {
@@ -780,11 +772,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return view;
     }
 
-    static void Stretch(RenderTexture2D target, int windowWidth, int windowHeight)
+    static void Stretch(Texture2D picture, int windowWidth, int windowHeight)
     {
-        var src = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        var src = new Rectangle(0, 0, picture.Width, -picture.Height);
         var dst = new Rectangle(0, 0, windowWidth, windowHeight);
-        Raylib.DrawTexturePro(target.Texture, src, dst, Vector2.Zero, 0f, RlColor.White);
+        Raylib.DrawTexturePro(picture, src, dst, Vector2.Zero, 0f, RlColor.White);
     }
 
     void TidyMeshes()
