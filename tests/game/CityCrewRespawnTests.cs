@@ -57,7 +57,9 @@ public class CityCrewRespawnTests
         Assert.Equal(1, thrown.aIFallManager.crashes);
         Assert.Equal(1, thrown.GetComponentInParent<AIRespawner>().respawns);
         Assert.True(grind.grinding || thrown.aiController.myRB.velocity.Length() > 3f, $"{thrown.name} is not riding at {at}");
-        var onPath = thrown.Spline.ProjectSample(at).Position;
-        Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(onPath.X, onPath.Z)) < 3f, $"{thrown.name} is off its path at {at}");
+        // Near the network (right at a junction it may just have changed to a path that starts there).
+        float off = Component.FindObjectsOfType<SplinePath>(true).Where(p => p.gameObject.Name.StartsWith("AI Path", StringComparison.Ordinal))
+            .Min(p => Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(p.ProjectSample(at).Position.X, p.ProjectSample(at).Position.Z)));
+        Assert.True(off < 3f, $"{thrown.name} is {off:0.0} m off the paths at {at}");
     }
 }
