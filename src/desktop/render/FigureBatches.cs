@@ -197,8 +197,8 @@ internal sealed unsafe class FigureBatches : IDisposable
         : coarse ? part.mesh.ForView(part.transform.LossyScale, CoarseFigureNearest) is var m && m.IsFar ? m : part.mesh.CoarseVersion
         : part.mesh.ForSize(part.transform.LossyScale);
 
-    /// <summary>Metres off a figure is at the nearest when drawn coarse: its bounds' radius, about a metre, at 200 pixels of 720 lines.</summary>
-    const float CoarseFigureNearest = 3f;
+    /// <summary>Metres off a figure is at the nearest when drawn coarse: its bounds' radius, about a metre, at 150 pixels of 720 lines.</summary>
+    const float CoarseFigureNearest = 4f;
 
     static void Pose(Figure f)
     {

@@ -46,10 +46,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // A figure whose bounds span fewer pixels (radius, at the render size) than this is drawn with
     // its coarse parts: at that size the two meshes give the same picture. A figure's biggest round
-    // part (its chest) is about a sixth of its bounds' radius, so at 200 pixels that part's radius
-    // is some 30, where the coarse outline strays from the full one by under a pixel; at 60 the far
+    // part (its chest) is about a sixth of its bounds' radius, so at 150 pixels that part's radius
+    // is some 25, where the coarse outline strays from the full one by under a pixel; at 60 the far
     // parts do the same (see Mesh.CoarseAngle).
-    const float FullDetailPixels = 200f;
+    const float FullDetailPixels = 150f;
     const float FarDetailPixels = 60f;
 
     // Kept as delegates made once: sorting through an IComparer would wrap it in a new one every call.

@@ -98,13 +98,14 @@ public sealed class Mesh
     }
 
     /// <summary>
-    /// How far round a round built-in shape's radius may be seen, as radius over distance, before its
-    /// coarse detail draws the same picture: about 30 pixels at 720 lines and a 60 degree view, where
-    /// the coarse outline strays from the true circle by under a pixel. Below <see cref="FarAngle"/>
-    /// (about 13 pixels) the far detail does the same.
+    /// How big a round built-in shape's radius may look, as radius over distance, for its coarse
+    /// detail to draw the same picture: about 22 pixels at 720 lines and a 60 degree view, where the
+    /// coarse outline strays from the true circle by under a pixel even where the wide view stretches
+    /// it near the picture's sides. Below <see cref="FarAngle"/> (about 11 pixels) the far detail
+    /// does the same.
     /// </summary>
-    public const float CoarseAngle = 1f / 21f;
-    public const float FarAngle = 1f / 48f;
+    public const float CoarseAngle = 1f / 28f;
+    public const float FarAngle = 1f / 56f;
 
     /// <summary>
     /// <see cref="ForSize"/>, then coarser still for a round built-in shape seen from at least
