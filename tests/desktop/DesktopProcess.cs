@@ -40,13 +40,18 @@ static class DesktopProcess
     public static Result Run(bool window, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        string authFile = null;
         if (window)
         {
             var xvfb = Find("xvfb-run");
             if (xvfb != null)
             {
                 psi.FileName = xvfb;
-                foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
+                // Our own cookie file: left to itself, xvfb-run makes a folder for it and, when it
+                // cannot remove that folder at the end, says so and exits 5 in place of the game's
+                // code, which failed tests now and then on a busy machine.
+                authFile = Path.GetTempFileName();
+                foreach (var a in new[] { "-a", "-f", authFile, "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
             }
             else if (!string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY")))
             {
@@ -71,14 +76,28 @@ static class DesktopProcess
                 else psi.Environment[name] = value;
             }
 
-        using var p = Process.Start(psi) ?? throw new XunitException("could not start the desktop executable");
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        try
         {
-            p.Kill(entireProcessTree: true);
-            throw new XunitException($"curbside {string.Join(' ', args)} did not finish in three minutes");
+            using var p = Process.Start(psi) ?? throw new XunitException("could not start the desktop executable");
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+            {
+                p.Kill(entireProcessTree: true);
+                throw new XunitException($"curbside {string.Join(' ', args)} did not finish in three minutes");
+            }
+            return new Result(p.ExitCode, stdout.Result, stderr.Result);
         }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        finally
+        {
+            if (authFile != null) TryDelete(authFile);
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }

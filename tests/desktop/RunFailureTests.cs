@@ -53,9 +53,7 @@ public class RunFailureTests
         // /dev/full takes the file and refuses every byte, as a full disk does.
         File.WriteAllText(tmp.File("s.script"), $"0.2 screenshot {tmp.File("a.png")}\n0.4 screenshot /dev/full\n0.6 screenshot {tmp.File("b.png")}\n0.8 quit\n");
         var r = DesktopProcess.Run(true, "--scene", "showcase", "--dt", "0.02", "--script", tmp.File("s.script"), "--report", report, "--data-dir", tmp.File("data"));
-        // xvfb-run reports a trouble of its own (cleaning up its folder) with a code of its own.
-        bool wrapperTrouble = r.Error.Contains("xvfb-run: error", StringComparison.Ordinal);
-        Assert.True(r.ExitCode == 1 || (wrapperTrouble && r.ExitCode != 0), $"exit {r.ExitCode}\n{r.Error}");
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.Error}");
         Assert.Contains("Could not write the screenshot /dev/full", r.Error);
         Assert.True(File.Exists(tmp.File("a.png")) && File.Exists(tmp.File("b.png")));
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
