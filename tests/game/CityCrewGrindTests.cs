@@ -1,6 +1,5 @@
 using System.Numerics;
 using Curbside.AI;
-using Curbside.Content.Levels;
 using Curbside.Grind;
 using Curbside.Platform;
 using Xunit;
@@ -37,12 +36,7 @@ public class CityCrewGrindTests
     public void TheCrewsGrindARailAndALedgeInEachAreaAndRideOffCleanly(int seed, int level)
     {
         using var g = new GameHost(seed);
-        Curbside.Progress.SaveManager.data = new Curbside.Progress.GameData { gender = 1, stance = 1, controlsTutorialFinished = true, playerLevel = level };
-        g.Host.Register(CityLevelScene.BuildIndex, CityLevelScene.SceneName, CityLevelScene.Build);
-        g.Host.LoadScene(CityLevelScene.BuildIndex);
-        g.Step();
-        var riders = Component.FindObjectsOfType<AIPathController>(true)
-            .Where(r => r.gameObject.ActiveInHierarchy && r.Spline != null && r.Spline.gameObject.Name.StartsWith("AI Path", StringComparison.Ordinal)).ToList();
+        var riders = CityCrews.Open(g, level).Where(CityCrews.OnCityPath).ToList();
         Assert.NotEmpty(riders);
 
         var grinds = new List<Grind>();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Curbside.AI;
-using Curbside.Content.Levels;
 using Curbside.Platform;
 using Xunit;
 
@@ -21,12 +20,7 @@ public class CityCrewRespawnTests
     {
         using var g = new GameHost(3);
         // The barrier down: the city's riders take the drop road as often as the ramp down.
-        Curbside.Progress.SaveManager.data = new Curbside.Progress.GameData { gender = 1, stance = 1, controlsTutorialFinished = true, playerLevel = 10 };
-        g.Host.Register(CityLevelScene.BuildIndex, CityLevelScene.SceneName, CityLevelScene.Build);
-        g.Host.LoadScene(CityLevelScene.BuildIndex);
-        g.Step();
-        var riders = Component.FindObjectsOfType<AIPathController>(true)
-            .Where(r => r.gameObject.ActiveInHierarchy && r.name.StartsWith(crew, StringComparison.Ordinal)).ToList();
+        var riders = CityCrews.Open(g, 10).Where(r => r.name.StartsWith(crew, StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(riders);
 
         // The first of them to come by is thrown; one on the ledge comes off it as a grind that ran out of speed does.

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Curbside.AI;
-using Curbside.Content.Levels;
 using Curbside.Core;
 using Curbside.Platform;
 using Xunit;
@@ -20,12 +19,7 @@ public class CityCrewRideTests
     public void TheCrewsRideTheirPathsForAMinuteWithoutGettingStuckLostOrIntoAWall(int level, bool barrierUp)
     {
         using var g = new GameHost();
-        Curbside.Progress.SaveManager.data = new Curbside.Progress.GameData { gender = 1, stance = 1, controlsTutorialFinished = true, playerLevel = level };
-        g.Host.Register(CityLevelScene.BuildIndex, CityLevelScene.SceneName, CityLevelScene.Build);
-        g.Host.LoadScene(CityLevelScene.BuildIndex);
-        g.Step();
-        var riders = Component.FindObjectsOfType<AIPathController>(true)
-            .Where(r => r.gameObject.ActiveInHierarchy && r.Spline != null && r.Spline.gameObject.Name.StartsWith("AI Path", StringComparison.Ordinal)).ToList();
+        var riders = CityCrews.Open(g, level).Where(CityCrews.OnCityPath).ToList();
         Assert.NotEmpty(riders);
         var below = riders.ToDictionary(r => r, r => r.transform.Position.Y < -3f);
         var travelled = riders.ToDictionary(r => r, _ => 0f);

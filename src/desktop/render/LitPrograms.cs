@@ -57,7 +57,7 @@ internal sealed unsafe class LitProgram
     {
         if (!receives) return SunShadow.None;
         if (Vector3.Distance(centre, eye) - radius >= reach) return SunShadow.None;
-        if (moving is SunBox box && SceneRenderer.SphereInBox(centre, radius, box)) return SunShadow.StillAndMoving;
+        if (moving is SunBox box && box.Reaches(centre, radius)) return SunShadow.StillAndMoving;
         return SunShadow.Still;
     }
 

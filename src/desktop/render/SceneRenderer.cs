@@ -314,8 +314,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
 
-        if (aa || !direct) Raylib.EndTextureMode();
-        if (aa || !direct) Stretch(aa ? smoothing.Apply(view) : view.Texture, windowWidth, windowHeight);
+        if (aa || !direct)
+        {
+            Raylib.EndTextureMode();
+            Stretch(aa ? smoothing.Apply(view) : view.Texture, windowWidth, windowHeight);
+        }
 
         if (++framesSinceTidy >= 600) TidyMeshes();
     }
@@ -542,14 +545,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    static bool FigureInBox(FigureBatches.Figure f, in SunBox box) => SphereInBox(f.Centre, f.Radius, box);
-
-    // Whether a sphere reaches into the box's square as the sun sees it (at any depth).
-    internal static bool SphereInBox(Vector3 centre, float radius, in SunBox box)
-    {
-        var ndc = ViewMath.ToNdc(centre, box.Matrix);
-        return MathF.Abs(ndc.X) <= 1f + radius / box.HalfWidth && MathF.Abs(ndc.Y) <= 1f + radius / box.HalfHeight;
-    }
+    static bool FigureInBox(FigureBatches.Figure f, in SunBox box) => box.Reaches(f.Centre, f.Radius);
 
     // Whether a caster's bounding sphere reaches into the box, and where and how big that sphere is.
     static bool InBox(ShadowCaster c, in SunBox box, out Vector3 centre, out float radius)
@@ -558,7 +554,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         centre = Vector3.Transform(r.mesh.BoundsCenter, c.World);
         var scale = r.transform.LossyScale;
         radius = (r.mesh.BoundsMax - r.mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        return SphereInBox(centre, radius, box);
+        return box.Reaches(centre, radius);
     }
 
     static void BeginShadowMap(ShadowMap map, in SunBox box, out Matrix4x4 savedProjection, out Matrix4x4 savedModelView)

@@ -220,6 +220,13 @@ internal readonly struct SunBox
         return new Vector3(Vector3.Dot(point, r), Vector3.Dot(point, u), Vector3.Dot(point, f));
     }
 
+    /// <summary>Whether a sphere reaches into the box's square as the sun sees it, at any depth.</summary>
+    public bool Reaches(Vector3 centre, float radius)
+    {
+        var ndc = ViewMath.ToNdc(centre, Matrix);
+        return MathF.Abs(ndc.X) <= 1f + radius / HalfWidth && MathF.Abs(ndc.Y) <= 1f + radius / HalfHeight;
+    }
+
     /// <summary>Whether every point within <paramref name="reach"/> of <paramref name="point"/> falls inside the box.</summary>
     public bool Covers(Vector3 point, float reach)
     {

@@ -148,11 +148,12 @@ public sealed class WindowHost : IScriptHost
 
             bool final = closed || engine.QuitRequested || (options.Frames is int n && session.Frames >= n);
             // What is in view is worked out before the last picture is shown, while it is still shading.
-            renderer.Prepare(RenderWorld.Of(engine), Screen.Width, Screen.Height, Screen.RenderWidth, Screen.RenderHeight);
+            var drawn = RenderWorld.Of(engine);
+            renderer.Prepare(drawn, Screen.Width, Screen.Height, Screen.RenderWidth, Screen.RenderHeight);
             if (shown) Present();
             Raylib.BeginDrawing();
             long renderStart = Stopwatch.GetTimestamp();
-            renderer.Render(RenderWorld.Of(engine), Screen.Width, Screen.Height, Screen.RenderWidth, Screen.RenderHeight);
+            renderer.Render(drawn, Screen.Width, Screen.Height, Screen.RenderWidth, Screen.RenderHeight);
             // The draw calls are issued by now; waiting for the picture itself would time the GPU, not us.
             long recordStart = GC.GetAllocatedBytesForCurrentThread();
             renderStats.RenderMs.Add(Stopwatch.GetElapsedTime(renderStart).TotalMilliseconds);
