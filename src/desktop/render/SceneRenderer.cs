@@ -214,7 +214,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     Frame frame;
-    bool prepared;
+    bool prepared, shadowMapsDrawn;
 
     /// <summary>
     /// The CPU's share of drawing the running scene: what is in view, in what order, and whether the
@@ -227,6 +227,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var cam = Camera.main;
         frame = new Frame { World = world, Camera = cam, WindowWidth = windowWidth, WindowHeight = windowHeight, RenderWidth = renderWidth, RenderHeight = renderHeight };
         prepared = true;
+        shadowMapsDrawn = false;
         if (cam == null || world == null) return;
         int rw = renderWidth > 0 ? renderWidth : windowWidth;
         int rh = renderHeight > 0 ? renderHeight : windowHeight;
@@ -243,13 +244,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the view of the running scene; the window is <paramref name="windowWidth"/> by <paramref name="windowHeight"/>.</summary>
     public void Render(RenderWorld world, int windowWidth, int windowHeight, int renderWidth, int renderHeight)
     {
+        DrawView(world, windowWidth, windowHeight, renderWidth, renderHeight);
+        FinishPicture();
+    }
+
+    // The view drawn by DrawView that FinishPicture still has to smooth and stretch onto the window.
+    bool viewPending, pendingSmoothing;
+    int pendingWidth, pendingHeight;
+
+    /// <summary>Whether a view has been drawn that <see cref="FinishPicture"/> has not yet put on the window.</summary>
+    public bool PicturePending => viewPending;
+
+    /// <summary>
+    /// Draws the shadows and the 3D view of the running scene. When the view is drawn at another
+    /// size than the window, or smoothed, it goes into a texture and waits for
+    /// <see cref="FinishPicture"/>; else it is drawn on the window at once. The two halves let the
+    /// caller step the game while the software renderer's threads are still shading the view:
+    /// smoothing reads the finished view, so asking for it straight away would leave the game's
+    /// thread waiting on them.
+    /// </summary>
+    public void DrawView(RenderWorld world, int windowWidth, int windowHeight, int renderWidth, int renderHeight)
+    {
+        viewPending = false;
         if (!prepared || frame.World != world || frame.Camera != Camera.main || frame.WindowWidth != windowWidth || frame.WindowHeight != windowHeight
             || frame.RenderWidth != renderWidth || frame.RenderHeight != renderHeight)
             Prepare(world, windowWidth, windowHeight, renderWidth, renderHeight);
-        prepared = false;
+        DrawShadowMaps();
+        prepared = shadowMapsDrawn = false;
         foreach (var p in meshLit) p.Current = p == master;
         foreach (var p in figureLit) if (p != null) p.Current = false;
-        ShadowsDrawn = false;
         AntiAliasingDrawn = AntiAliasing.None;
         var cam = frame.Camera;
         if (cam == null || world == null)
@@ -266,12 +289,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var sun = world.Sun;
         var sunDir = frame.SunDir;
-        movingShadowsThisFrame = false;
-        if (frame.Shadows)
-        {
-            DrawShadows(cam, camPos, sunDir, frame.Redraw);
-            ShadowsDrawn = true;
-        }
         SetLighting(world, cam, sun, sunDir, camPos);
 
         bool direct = rw == windowWidth && rh == windowHeight;
@@ -317,10 +334,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (aa || !direct)
         {
             Raylib.EndTextureMode();
-            Stretch(aa ? smoothing.Apply(view) : view.Texture, windowWidth, windowHeight);
+            viewPending = true;
+            pendingSmoothing = aa;
+            pendingWidth = windowWidth;
+            pendingHeight = windowHeight;
         }
 
         if (++framesSinceTidy >= 600) TidyMeshes();
+    }
+
+    /// <summary>
+    /// Draws the sun's shadow maps for the frame <see cref="Prepare"/> worked out, if
+    /// <see cref="DrawView"/> has not yet. Called before the last picture is shown, the maps are
+    /// shaded while the window waits for that picture, and are ready when the view first reads them.
+    /// </summary>
+    public void DrawShadowMaps()
+    {
+        if (!prepared || shadowMapsDrawn) return;
+        shadowMapsDrawn = true;
+        ShadowsDrawn = movingShadowsThisFrame = false;
+        var cam = frame.Camera;
+        if (cam == null || frame.World == null || !frame.Shadows) return;
+        DrawShadows(cam, frame.CamPos, frame.SunDir, frame.Redraw);
+        ShadowsDrawn = true;
+    }
+
+    /// <summary>
+    /// Puts the view <see cref="DrawView"/> left in its texture on the framebuffer now bound (the
+    /// window's), smoothed if it was asked to be and stretched to the window; nothing if there is none.
+    /// </summary>
+    public void FinishPicture()
+    {
+        if (!viewPending) return;
+        viewPending = false;
+        Stretch(pendingSmoothing ? smoothing.Apply(view) : view.Texture, pendingWidth, pendingHeight);
     }
 
     void Gather(RenderWorld world, Camera cam, Vector3 camPos, Quaternion camRot, float aspect, int renderHeight)

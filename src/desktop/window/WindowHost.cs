@@ -109,9 +109,11 @@ public sealed class WindowHost : IScriptHost
         double last = 0;
         bool focused = Raylib.IsWindowFocused();
         bool shotTaken = false, shown = false;
-        // Each frame's picture is handed to the renderer's threads and shown only at the start of
-        // the next frame, after that frame's input and simulation: the software renderer shades
-        // one frame while the game steps the next, instead of each waiting on the other.
+        // Each frame's view is handed to the renderer's threads and finished (smoothed, stretched,
+        // the interface painted over it) and shown only in the next frame, after that frame's
+        // input and simulation: the software renderer shades one frame while the game steps the
+        // next, instead of each waiting on the other. The interface painted is the newer frame's,
+        // one step ahead of the view under it.
         while (true)
         {
             long frameStart = Stopwatch.GetTimestamp();
@@ -147,16 +149,26 @@ public sealed class WindowHost : IScriptHost
             }
 
             bool final = closed || engine.QuitRequested || (options.Frames is int n && session.Frames >= n);
-            // What is in view is worked out before the last picture is shown, while it is still shading.
+            // What is in view is worked out while the last view is still shading.
             var drawn = RenderWorld.Of(engine);
             renderer.Prepare(drawn, Screen.Width, Screen.Height, Screen.RenderWidth, Screen.RenderHeight);
-            if (shown) Present();
+            double finishMs = 0, paintMs = 0;
+            if (shown)
+            {
+                (finishMs, paintMs) = FinishFrame(engine);
+                Gl.glFlush();
+                // Drawn now, the shadow maps are shaded while the last picture goes on screen.
+                long shadowStart = Stopwatch.GetTimestamp();
+                renderer.DrawShadowMaps();
+                finishMs += Stopwatch.GetElapsedTime(shadowStart).TotalMilliseconds;
+                Present();
+            }
             Raylib.BeginDrawing();
             long renderStart = Stopwatch.GetTimestamp();
-            renderer.Render(drawn, Screen.Width, Screen.Height, Screen.RenderWidth, Screen.RenderHeight);
+            renderer.DrawView(drawn, Screen.Width, Screen.Height, Screen.RenderWidth, Screen.RenderHeight);
             // The draw calls are issued by now; waiting for the picture itself would time the GPU, not us.
             long recordStart = GC.GetAllocatedBytesForCurrentThread();
-            renderStats.RenderMs.Add(Stopwatch.GetElapsedTime(renderStart).TotalMilliseconds);
+            renderStats.RenderMs.Add(Stopwatch.GetElapsedTime(renderStart).TotalMilliseconds + finishMs);
             renderStats.DrawCalls.Add(renderer.DrawCalls);
             renderStats.Culled.Add(renderer.Culled);
             renderStats.Vertices.Add(renderer.Vertices);
@@ -166,22 +178,28 @@ public sealed class WindowHost : IScriptHost
             renderStats.StillShadowRedraws = renderer.StillShadowRedraws;
             renderStats.AntiAliasedFrames[(int)renderer.AntiAliasingDrawn]++;
             session.CountAsRecord(recordStart);
-            long paintStart = Stopwatch.GetTimestamp();
-            painter.Paint(engine);
-            session.AddUiTime(Stopwatch.GetElapsedTime(paintStart).TotalMilliseconds);
+            session.AddUiTime(paintMs);
+            // A screenshot, and the last frame, are finished at once: the picture must be this frame's.
+            bool shooting = screenshots.Count > 0 || (final && options.ScreenshotPath != null && !shotTaken);
             long shotStart = Stopwatch.GetTimestamp();
             long shotBytes = GC.GetAllocatedBytesForCurrentThread();
-            bool shooting = screenshots.Count > 0;
-            foreach (var path in screenshots) Shoot(path);
-            screenshots.Clear();
-            if (final && options.ScreenshotPath != null && !shotTaken)
+            double lastPaintMs = 0;
+            if (shooting || final)
             {
-                Shoot(options.ScreenshotPath);
-                shotTaken = shooting = true;
+                lastPaintMs = FinishFrame(engine).PaintMs;
+                foreach (var path in screenshots) Shoot(path);
+                screenshots.Clear();
+                if (final && options.ScreenshotPath != null && !shotTaken)
+                {
+                    Shoot(options.ScreenshotPath);
+                    shotTaken = true;
+                }
             }
             long shotTicks = shooting ? Stopwatch.GetTimestamp() - shotStart : 0;
             if (shooting) session.CountAsRecord(shotBytes);
-            // Start shading now; the picture goes on screen once the next frame has been stepped.
+            // After the count above, which must not take in what this counts itself.
+            session.AddUiTime(lastPaintMs);
+            // Start shading now; the view is finished and shown once the next frame has been stepped.
             Rlgl.DrawRenderBatchActive();
             Gl.glFlush();
             shown = true;
@@ -191,9 +209,27 @@ public sealed class WindowHost : IScriptHost
                 Present();
                 break;
             }
+            if (shooting)
+            {
+                // Already finished: show it now, so the next frame does not paint over it again.
+                Present();
+                shown = false;
+            }
             Pace(frameStart);
         }
         fps = session.Frames / Math.Max(1e-6, wall.Elapsed.TotalSeconds);
+    }
+
+    /// <summary>The last view smoothed and stretched onto the window, and the interface over it, with the milliseconds each took.</summary>
+    (double FinishMs, double PaintMs) FinishFrame(Engine engine)
+    {
+        long start = Stopwatch.GetTimestamp();
+        renderer.FinishPicture();
+        long paintStart = Stopwatch.GetTimestamp();
+        painter.Paint(engine);
+        Rlgl.DrawRenderBatchActive();
+        long end = Stopwatch.GetTimestamp();
+        return ((paintStart - start) * 1000.0 / Stopwatch.Frequency, (end - paintStart) * 1000.0 / Stopwatch.Frequency);
     }
 
     void Present()
