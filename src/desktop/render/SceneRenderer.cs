@@ -73,6 +73,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly ShadowSoup movingSoup = new();
     readonly ShadowProxies shadowProxies = new();
     readonly EdgeSmoothing smoothing = new();
+    readonly ShadowHandOver handOver = new();
     readonly FigureBatches figures = new();
     readonly HashSet<Mesh> usedMeshes = new(ReferenceEqualityComparer.Instance);
     RenderTexture2D view;
@@ -300,6 +301,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (aa || !direct) Raylib.BeginTextureMode(ViewTarget(rw, rh));
         if (aa) AntiAliasingDrawn = AntiAliasing.Morphological;
+        if (ShadowsDrawn) handOver.Take(movingShadow.Depth, stillShadow.Depth);
 
         Raylib.ClearBackground(ToRaylib(cam.backgroundColor, 1f));
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -841,6 +843,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         movingShadow.Dispose();
         movingSoup.Dispose();
         smoothing.Dispose();
+        handOver.Dispose();
         if (view.Id != 0) Raylib.UnloadRenderTexture(view);
         foreach (var p in meshLit.Concat(figureLit).Distinct()) p?.Unload();
         Raylib.UnloadShader(depth);
