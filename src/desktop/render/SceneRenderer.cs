@@ -23,6 +23,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // the near view, drawn every frame but with only a few figures in it.
     const int StillMapSize = 4096;
     const int MovingMapSize = 2048;
+    // Fewer opaque draws than this are not worth handing the view over in two parts.
+    const int SplitAtLeast = 12;
     const int CullFront = 0;
     const int CullBack = 1;
 
@@ -315,7 +317,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
 
-        for (int i = 0; i < opaqueCount; i++) DrawLit(ref opaque[i]);
+        // The software renderer shades nothing of a pass until it is handed over, and the nearest
+        // surfaces, drawn first, cover most of the view: handed over after the first third, they
+        // are shaded while the rest is still being given.
+        int handOverAt = opaqueCount >= SplitAtLeast ? opaqueCount / 3 : -1;
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            DrawLit(ref opaque[i]);
+            if (i == handOverAt)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Gl.glFlush();
+            }
+        }
         DrawOutlines(world, rw, rh);
         if (transparentCount > 0)
         {
