@@ -255,7 +255,8 @@ public sealed class WindowHost : IScriptHost
             double left = period - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
             if (left <= 0) return;
             if (left > 0.002) Thread.Sleep(1);
-            else Thread.SpinWait(64);
+            // Give the core up while waiting: the renderer's threads are still shading the view.
+            else Thread.Yield();
         }
     }
 
