@@ -318,9 +318,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         // The software renderer shades nothing of a pass until it is handed over, and the nearest
-        // surfaces, drawn first, cover most of the view: handed over after the first third, they
-        // are shaded while the rest is still being given.
-        int handOverAt = opaqueCount >= SplitAtLeast ? opaqueCount / 3 : -1;
+        // surfaces, drawn first, cover most of the view: handed over after the nearer half, they
+        // are shaded while the rest is still being given. (After the first third, some views
+        // stalled on a later draw until that third was shaded.)
+        int handOverAt = opaqueCount >= SplitAtLeast ? opaqueCount / 2 : -1;
         for (int i = 0; i < opaqueCount; i++)
         {
             DrawLit(ref opaque[i]);
