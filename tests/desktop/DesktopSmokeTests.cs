@@ -150,6 +150,24 @@ public class DesktopSmokeTests
     }
 
     [Fact]
+    public void AScriptThatOpensAScenePlaysInItAndAPlainStartGoesHome()
+    {
+        using var tmp = new TempFolder();
+        var script = tmp.File("s.txt");
+        var report = tmp.File("report.json");
+        // The start-up scene jumps to the home screen by itself; a scene the script asks for at
+        // once must win, or a script of grinds plays its keys on the home screen.
+        File.WriteAllText(script, "0 scene grind\n1 key tap Space\n");
+        var r = DesktopProcess.Run(false, "--headless", "--script", script, "--report", report, "--data-dir", tmp.File("data"));
+        Assert.True(r.ExitCode == 0, r.Error);
+        Assert.Equal("grind", ReadReport(report).GetProperty("scene").GetString());
+
+        r = DesktopProcess.Run(false, "--headless", "--frames", "60", "--report", report, "--data-dir", tmp.File("data2"));
+        Assert.True(r.ExitCode == 0, r.Error);
+        Assert.Equal("home", ReadReport(report).GetProperty("scene").GetString());
+    }
+
+    [Fact]
     public void AReportThatCannotBeWrittenFailsTheRunWithOneLine()
     {
         using var tmp = new TempFolder();

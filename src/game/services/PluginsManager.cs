@@ -55,7 +55,8 @@ public class PluginsManager : Behaviour
             else Log.Error($"Could not resolve all app platform dependencies: {(op.Succeeded ? op.Result.ToString() : op.Error)}");
         });
         Log.Info("Analytics: started");
-        if (loadHomeScreen) Engine.Current.Scenes.Load(HomeScreenIndex);
+        // A scene already asked for (a script's first line, say) goes ahead of the home screen.
+        if (loadHomeScreen && !Engine.Current.Scenes.IsLoading) Engine.Current.Scenes.Load(HomeScreenIndex);
     }
 
     protected override void OnDisable()
