@@ -46,7 +46,13 @@ public class DesktopSmokeTests
         // Without a sound card the game says so once and carries on.
         Assert.True(json.GetProperty("log").EnumerateArray().Count(e => e.GetProperty("text").GetString().Contains("runs silent")) <= 1);
         // Drawing, painting and reading the devices make no garbage once the scene has settled.
-        Assert.InRange(json.GetProperty("alloc_bytes_per_frame").GetDouble(), 0, 16);
+        // (Seen once over 16 under a loaded machine and not since: the message carries what the
+        // run says of itself, to tell what made it.)
+        double garbage = json.GetProperty("alloc_bytes_per_frame").GetDouble();
+        Assert.True(garbage is >= 0 and <= 16,
+            $"{garbage} bytes a frame; methods compiled in play {json.GetProperty("methods_compiled_in_play")}, frame ms {json.GetProperty("frame_ms")}, "
+            + $"saved game written: {File.Exists(Path.Combine(tmp.File("data"), "settings.json"))}, log: "
+            + string.Join(" | ", json.GetProperty("log").EnumerateArray().Select(e => e.GetProperty("text").GetString())));
 
         // The interface is painted where the layout put it: the button in its colour, the rich
         // label as light text on the dark panel.
