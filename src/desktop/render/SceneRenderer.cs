@@ -255,9 +255,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     bool viewPending, pendingSmoothing;
     int pendingWidth, pendingHeight;
 
-    /// <summary>Whether a view has been drawn that <see cref="FinishPicture"/> has not yet put on the window.</summary>
-    public bool PicturePending => viewPending;
-
     /// <summary>
     /// Draws the shadows and the 3D view of the running scene. When the view is drawn at another
     /// size than the window, or smoothed, it goes into a texture and waits for

@@ -178,7 +178,6 @@ public sealed class WindowHost : IScriptHost
             renderStats.StillShadowRedraws = renderer.StillShadowRedraws;
             renderStats.AntiAliasedFrames[(int)renderer.AntiAliasingDrawn]++;
             session.CountAsRecord(recordStart);
-            session.AddUiTime(paintMs);
             // A screenshot, and the last frame, are finished at once: the picture must be this frame's.
             bool shooting = screenshots.Count > 0 || (final && options.ScreenshotPath != null && !shotTaken);
             long shotStart = Stopwatch.GetTimestamp();
@@ -197,8 +196,9 @@ public sealed class WindowHost : IScriptHost
             }
             long shotTicks = shooting ? Stopwatch.GetTimestamp() - shotStart : 0;
             if (shooting) session.CountAsRecord(shotBytes);
-            // After the count above, which must not take in what this counts itself.
-            session.AddUiTime(lastPaintMs);
+            // One sample a frame, the last view's painting and this one's if it was finished too; after
+            // the count above, which must not take in what this counts itself.
+            session.AddUiTime(paintMs + lastPaintMs);
             // Start shading now; the view is finished and shown once the next frame has been stepped.
             Rlgl.DrawRenderBatchActive();
             Gl.glFlush();
@@ -227,9 +227,11 @@ public sealed class WindowHost : IScriptHost
         renderer.FinishPicture();
         long paintStart = Stopwatch.GetTimestamp();
         painter.Paint(engine);
+        long paintEnd = Stopwatch.GetTimestamp();
+        // Sending the batch waits for the smoothed view the stretch reads: drawing's time, not painting's.
         Rlgl.DrawRenderBatchActive();
         long end = Stopwatch.GetTimestamp();
-        return ((paintStart - start) * 1000.0 / Stopwatch.Frequency, (end - paintStart) * 1000.0 / Stopwatch.Frequency);
+        return ((paintStart - start + end - paintEnd) * 1000.0 / Stopwatch.Frequency, (paintEnd - paintStart) * 1000.0 / Stopwatch.Frequency);
     }
 
     void Present()
