@@ -44,9 +44,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
         triggers = new TriggerTracker(ignores);
         World = new World
         {
-            // Bodies never sleep: a sleeping body would drop out of the trigger tests and raise
-            // false exits, and the game's bodies are few.
-            AllowDeactivation = false,
+            // Deactivation is what takes still colliders out of the step: a level's boxes and
+            // triangles, left active, had their bounds refreshed and their neighbours looked up
+            // every step. Bodies themselves never sleep (each gets an endless deactivation time
+            // below): a sleeping body would drop out of the trigger tests and raise false exits,
+            // and the game's bodies are few.
+            AllowDeactivation = true,
             // Gravity is ours, added with the other pushes before the step: the library's own
             // reaches a body one step late, so a change of gravity would lag and a dropped body
             // would hang for a step.
@@ -235,6 +238,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
         jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.AllowedMotion = Motion(rb.constraints);
         jb.EnableCcd = rb.continuousCollision;
+        jb.DeactivationTime = TimeSpan.MaxValue; // never asleep: see the world's settings
         rb.syncedPosition = t.Position;
         rb.syncedRotation = t.Rotation;
         rb.beginHandler ??= a => contacts.Begin(rb.jitter, a);
