@@ -195,4 +195,45 @@ public class SplinePathTests
         Assert.Equal(0, AllocationProbe.Bytes(() => Work(300), warmupRounds: 1, rounds: 4));
         Assert.False(double.IsNaN(sink));
     }
+
+    /// <summary>
+    /// A long path that winds back past itself (a city route): projection skips the stretches that
+    /// cannot hold the nearest point, and must still find it from near the path and from afar,
+    /// across the seam of a loop and within a part of the path.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 0.0, 1.0)]
+    [InlineData(false, 0.0, 1.0)]
+    [InlineData(false, 0.3, 0.55)]
+    [InlineData(true, 0.62, 0.97)]
+    public void ProjectionOfALongWindingPathFindsTheNearestPointOfTheWholeRange(bool closed, double from, double to)
+    {
+        var rng = new Random(7);
+        var points = new List<Vector3>();
+        var at = Vector3.Zero;
+        float heading = 0f;
+        for (int i = 0; i < 90; i++)
+        {
+            points.Add(at);
+            heading += (float)(rng.NextDouble() - 0.45) * 1.6f;
+            at += new Vector3(MathF.Cos(heading), (float)(rng.NextDouble() - 0.5) * 0.4f, MathF.Sin(heading)) * (4f + (float)rng.NextDouble() * 8f);
+        }
+        var path = new SplinePath { Closed = closed };
+        path.SetPoints(points);
+
+        const int Dense = 40000;
+        for (int q = 0; q < 300; q++)
+        {
+            var anchor = points[rng.Next(points.Count)];
+            float spread = q % 3 == 0 ? 60f : 4f;
+            var query = anchor + new Vector3((float)(rng.NextDouble() - 0.5) * spread, (float)(rng.NextDouble() - 0.5) * spread * 0.3f, (float)(rng.NextDouble() - 0.5) * spread);
+            float nearest = float.MaxValue;
+            for (int k = 0; k <= Dense; k++)
+                nearest = MathF.Min(nearest, Vector3.Distance(path.EvaluatePosition(from + (to - from) * k / Dense), query));
+            double p = path.Project(query, from, to);
+            Assert.InRange(p, from - 1e-9, to + 1e-9);
+            float found = Vector3.Distance(path.EvaluatePosition(p), query);
+            Assert.True(found <= nearest + 0.02f, $"query {query}: projected {found:F3} m away, the path comes within {nearest:F3} m");
+        }
+    }
 }

@@ -23,6 +23,13 @@ public sealed class SplinePath : Component
     float[] sampleDistances = Array.Empty<float>();
     int sampleCount;
 
+    // Bounding spheres of runs of ChunkSamples samples, so a projection measures only the samples
+    // of the runs that could hold the nearest one instead of every sample of a long path.
+    const int ChunkSamples = 16;
+    Vector3[] chunkCentres = Array.Empty<Vector3>();
+    float[] chunkRadii = Array.Empty<float>();
+    int chunkCount;
+
     /// <summary>Bumped whenever the shape changes.</summary>
     public int Version { get; private set; }
 
@@ -212,6 +219,7 @@ public sealed class SplinePath : Component
             sampleCount = points.Count;
             if (samplePositions.Length < 1) { samplePositions = new Vector3[1]; sampleDistances = new float[1]; }
             if (sampleCount == 1) { samplePositions[0] = points[0]; sampleDistances[0] = 0f; }
+            BuildChunks();
             return;
         }
         int n = segs * samplesPerSegment + 1;
@@ -228,6 +236,34 @@ public sealed class SplinePath : Component
             if (i > 0) sum += Vector3.Distance(samplePositions[i - 1], p);
             samplePositions[i] = p;
             sampleDistances[i] = (float)sum;
+        }
+        BuildChunks();
+    }
+
+    void BuildChunks()
+    {
+        chunkCount = (sampleCount + ChunkSamples - 1) / ChunkSamples;
+        if (chunkCentres.Length < chunkCount)
+        {
+            chunkCentres = new Vector3[chunkCount];
+            chunkRadii = new float[chunkCount];
+        }
+        for (int c = 0; c < chunkCount; c++)
+        {
+            int a = c * ChunkSamples, b = Math.Min(a + ChunkSamples, sampleCount);
+            var min = samplePositions[a];
+            var max = min;
+            for (int k = a + 1; k < b; k++)
+            {
+                min = Vector3.Min(min, samplePositions[k]);
+                max = Vector3.Max(max, samplePositions[k]);
+            }
+            var centre = (min + max) * 0.5f;
+            float r = 0f;
+            for (int k = a; k < b; k++) r = MathF.Max(r, Vector3.Distance(centre, samplePositions[k]));
+            chunkCentres[c] = centre;
+            // A hair wider than the samples, so rounding never leaves one outside its sphere.
+            chunkRadii[c] = r * 1.0001f + 1e-4f;
         }
     }
 
@@ -323,19 +359,22 @@ public sealed class SplinePath : Component
         from = Math.Clamp(from, 0.0, 1.0);
         to = Math.Clamp(to, 0.0, 1.0);
         if (to < from) (from, to) = (to, from);
-        int k0 = (int)Math.Floor(from * last), k1 = (int)Math.Ceiling(to * last);
+        // Only samples inside the range: the ones just outside it gave answers outside it.
+        int k0 = (int)Math.Ceiling(from * last - 1e-9), k1 = (int)Math.Floor(to * last + 1e-9);
 
-        // Coarse: the nearest sample.
+        // Coarse: the nearest sample, or an end of the range where that lies between samples.
         int best = k0;
         float bestSq = float.MaxValue;
-        for (int k = k0; k <= k1; k++)
+        double bestPercent = from;
+        if (k0 <= k1)
         {
-            float d = Vector3.DistanceSquared(samplePositions[k], point);
-            if (d < bestSq) { bestSq = d; best = k; }
+            best = NearestSample(point, k0, k1, out bestSq);
+            bestPercent = (double)best / last;
         }
+        ConsiderEnd(point, from, last, ref best, ref bestPercent, ref bestSq);
+        ConsiderEnd(point, to, last, ref best, ref bestPercent, ref bestSq);
 
         // Finer: onto the two sample chords either side of it (round the seam of a closed path).
-        double bestPercent = (double)best / last;
         RefineOnChord(point, best, best - 1, last, from, to, ref bestPercent, ref bestSq);
         RefineOnChord(point, best, best + 1, last, from, to, ref bestPercent, ref bestSq);
 
@@ -358,6 +397,45 @@ public sealed class SplinePath : Component
             p = next;
         }
         return p;
+    }
+
+    void ConsiderEnd(Vector3 point, double end, int last, ref int best, ref double bestPercent, ref float bestSq)
+    {
+        float d = Vector3.DistanceSquared(EvaluatePosition(end), point);
+        if (d >= bestSq) return;
+        bestSq = d;
+        bestPercent = end;
+        best = (int)Math.Round(end * last);
+    }
+
+    /// <summary>
+    /// The first of the samples k0..k1 nearest to the point, the same one a walk over all of them
+    /// finds. Runs of samples too far away to hold it are skipped: no sample of a run is nearer
+    /// than its sphere allows, and some sample of every run in range is within the far side of it.
+    /// </summary>
+    int NearestSample(Vector3 point, int k0, int k1, out float bestSq)
+    {
+        int c0 = k0 / ChunkSamples, c1 = k1 / ChunkSamples;
+        float ceiling = float.MaxValue;
+        for (int c = c0; c <= c1; c++)
+        {
+            float far = Vector3.Distance(chunkCentres[c], point) + chunkRadii[c];
+            ceiling = MathF.Min(ceiling, far * far);
+        }
+        int best = k0;
+        bestSq = float.MaxValue;
+        for (int c = c0; c <= c1; c++)
+        {
+            float near = MathF.Max(0f, Vector3.Distance(chunkCentres[c], point) - chunkRadii[c]);
+            if (near * near > ceiling) continue;
+            int a = Math.Max(k0, c * ChunkSamples), b = Math.Min(k1, c * ChunkSamples + ChunkSamples - 1);
+            for (int k = a; k <= b; k++)
+            {
+                float d = Vector3.DistanceSquared(samplePositions[k], point);
+                if (d < bestSq) { bestSq = d; best = k; }
+            }
+        }
+        return best;
     }
 
     void RefineOnChord(Vector3 point, int at, int neighbour, int last, double from, double to, ref double bestPercent, ref float bestSq)
