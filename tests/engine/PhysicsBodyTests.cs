@@ -300,4 +300,43 @@ public class PhysicsBodyTests
         host.Run(5);
         Assert.True(rb.transform.Position.Y < y);
     }
+
+    /// <summary>
+    /// A body switched off takes its child collider out of the world and costs nothing; moved
+    /// while out and switched on again, it starts from where its transform is, with the velocity
+    /// it was given while out, and its collider is met again.
+    /// </summary>
+    [Fact]
+    public void ABodySwitchedOffLeavesTheWorldWithItsCollidersAndComesBackWhereItWasPut()
+    {
+        using var host = Host();
+        Rigidbody rb = null;
+        host.Build(() =>
+        {
+            rb = new GameObject("Part").AddComponent<Rigidbody>(r => { r.useGravity = false; r.mass = 3f; });
+            var child = new GameObject("Shin", rb.transform);
+            child.AddComponent<BoxCollider>(b => b.size = new Vector3(1f, 1f, 1f));
+        });
+        host.Step();
+        var world = PhysicsWorld.For(host.Engine);
+        Assert.Equal(1, world.BodyCount);
+        Assert.True(Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, 10f));
+
+        rb.simulated = false;
+        host.Step();
+        Assert.Equal(0, world.BodyCount);
+        Assert.False(Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, 10f), "its collider stayed behind as a still one");
+        rb.transform.Position = new Vector3(4f, 0f, 0f);
+        rb.velocity = new Vector3(0f, 0f, 5f);
+        host.Run(5);
+        Assert.Equal(new Vector3(4f, 0f, 0f), rb.transform.Position);
+
+        rb.simulated = true;
+        host.Run(10);
+        Assert.Equal(1, world.BodyCount);
+        Assert.Equal(3f, rb.mass);
+        Assert.Equal(1f, rb.transform.Position.Z, 2);
+        Assert.True(Physics.Raycast(new Vector3(4f, 5f, 1f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Same(rb, hit.rigidbody);
+    }
 }

@@ -104,10 +104,16 @@ public class FallRagdollTests
         Assert.True(MathF.Abs(hips.X - FallRig.CityPoint.X) < 0.05f && MathF.Abs(hips.Z - FallRig.CityPoint.Z) < 0.05f, $"hips at {hips}");
         Assert.Equal(0.95f, hips.Y, 1);
 
-        // And it falls again at the next crash.
+        // Standing, its parts are out of the physics: only the skater's own body is stepped.
+        Assert.All(rig.Ragdoll.rigidbodies, b => Assert.False(b.simulated));
+
+        // And it falls again at the next crash, held together by joints rebuilt in the new pose.
         rig.Falls.Ragdoll(new Vector3(0f, 0f, 3f));
         rig.Seconds(2f);
         Assert.True(rig.JointNamed("head").Position.Y < 0.4f);
+        var sockets = rig.Ragdoll.rigidbodies.Select(b => b.GetComponent<BallSocketJoint>()).Where(j => j != null).ToArray();
+        Assert.Equal(10, sockets.Length);
+        Assert.All(sockets, s => Assert.True(s.IsBuilt && s.Separation < 0.05f, $"{s.gameObject.Name} came apart by {s.Separation} at the second fall (built: {s.IsBuilt})"));
     }
 
     [Theory]

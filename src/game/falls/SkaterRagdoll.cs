@@ -189,6 +189,7 @@ public abstract class SkaterRagdoll : Behaviour
             foreach (var rb in rigidbodies)
             {
                 if (rb == null || rb.IsDestroyed) continue;
+                rb.simulated = true;
                 rb.isKinematic = false;
                 rb.continuousCollision = continuousCollision;
             }
@@ -211,6 +212,9 @@ public abstract class SkaterRagdoll : Behaviour
                 if (rb == null || rb.IsDestroyed) continue;
                 rb.isKinematic = true;
                 rb.continuousCollision = false;
+                // Out of the physics until the next fall: a dozen parts riding along with the
+                // pose, and their joints, cost every step for nothing while the rider stands.
+                rb.simulated = false;
             }
             foreach (var c in colliders) if (c != null && !c.IsDestroyed) c.enabled = false;
             Restore();

@@ -164,6 +164,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
     {
         var t = c.transform;
         var rb = c.GetComponentInParent<Rigidbody>();
+        // Carried by a switched-off body: out of the world with it.
+        if (rb != null && rb.parked) return;
         if (rb != null && rb.jitter == null) rb = null;
         var pos = t.Position;
         var rot = t.Rotation;
@@ -246,15 +248,69 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
         jb.BeginCollide += rb.beginHandler;
         jb.EndCollide += rb.endHandler;
         rb.jitter = jb;
-        bodies.Add(rb);
         ApplyMass(rb);
+        if (!rb.simulated)
+        {
+            ParkBody(rb);
+            ReHome(rb.gameObject);
+            return;
+        }
+        Resume(rb);
+    }
+
+    // Into the step with the velocity it was given while out, and its colliders with it.
+    void Resume(Rigidbody rb)
+    {
+        bodies.Add(rb);
         var (v, w) = rb.TakeStoredVelocity();
         if (!rb.isKinematic)
         {
-            jb.Velocity = PhysicsMath.J(v);
-            jb.AngularVelocity = PhysicsMath.J(w);
+            rb.jitter.Velocity = PhysicsMath.J(v);
+            rb.jitter.AngularVelocity = PhysicsMath.J(w);
         }
         ReHome(rb.gameObject);
+    }
+
+    /// <summary>Takes a body out of the step, keeping it in the library: still, shapeless and asleep.</summary>
+    internal void Park(Rigidbody rb)
+    {
+        if (rb.jitter == null || rb.parked) return;
+        Flush();
+        for (int i = rb.colliders.Count - 1; i >= 0; i--) Detach(rb.colliders[i]);
+        bodies.Remove(rb);
+        ParkBody(rb);
+    }
+
+    void ParkBody(Rigidbody rb)
+    {
+        rb.parked = true;
+        rb.ClearForces();
+        rb.hasMovePosition = rb.hasMoveRotation = false;
+        // Held still and let fall asleep (with whatever it is jointed to that is parked too), so
+        // the library walks nothing of it. Not made static: the library would take it out of its
+        // group and make it a new one on the way back, garbage at every switch.
+        var jb = rb.jitter;
+        jb.MotionType = MotionType.Kinematic;
+        jb.Velocity = default;
+        jb.AngularVelocity = default;
+        jb.DeactivationTime = TimeSpan.Zero;
+    }
+
+    /// <summary>Hands a parked body back to the step where its transform is now.</summary>
+    internal void Unpark(Rigidbody rb)
+    {
+        if (rb.jitter == null || !rb.parked) return;
+        rb.parked = false;
+        var jb = rb.jitter;
+        var t = rb.transform;
+        jb.Position = PhysicsMath.J(t.Position);
+        jb.Orientation = PhysicsMath.J(t.Rotation);
+        rb.syncedPosition = t.Position;
+        rb.syncedRotation = t.Rotation;
+        jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jb.DeactivationTime = TimeSpan.MaxValue;
+        jb.SetActivationState(true);
+        Resume(rb);
     }
 
     internal void RemoveBody(Rigidbody rb)
@@ -275,6 +331,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ISceneAwareSystem
         jb.EndCollide -= rb.endHandler;
         World.Remove(jb);
         rb.jitter = null;
+        rb.parked = false;
         rb.ClearForces();
         rb.hasMovePosition = rb.hasMoveRotation = false;
         bodies.Remove(rb);

@@ -12,6 +12,12 @@ public sealed class Rigidbody : Component
 {
     internal PhysicsWorld world;
     internal RigidBody jitter;
+
+    // Set while switched off (see simulated): the library keeps the body, still and out of the step.
+    internal bool parked;
+
+    /// <summary>The library's body while it takes part in the step, else null.</summary>
+    RigidBody Live => parked ? null : jitter;
     internal readonly List<Collider> colliders = new(2);
     internal bool massDirty;
     internal Vector3 syncedPosition;
@@ -32,6 +38,7 @@ public sealed class Rigidbody : Component
     bool gravity = true;
     bool kinematic;
     bool continuous;
+    bool simulatedValue = true;
     RigidbodyConstraints constraintFlags;
     Vector3 storedVelocity, storedAngularVelocity;
 
@@ -81,6 +88,28 @@ public sealed class Rigidbody : Component
     /// <summary>Whether the world's gravity (<see cref="Physics.gravity"/>) pulls this body.</summary>
     public bool useGravity { get => gravity; set => gravity = value; }
 
+    /// <summary>
+    /// Whether the body takes part in physics. Switched off, it stops where it is and costs
+    /// nothing per step; the colliders it carries leave the world (no contacts, triggers or query
+    /// hits) and it keeps its settings. Switched on, it comes back where its transform is then,
+    /// with the velocity given it while it was off (at rest otherwise). The library keeps the body
+    /// meanwhile, so switching is free of garbage and joints need no rebuilding; a joint to a
+    /// switched-off body holds its other end as if pinned where the body stopped. For bodies that
+    /// wait most of the game for their moment, such as a ragdoll's parts while the rider stands.
+    /// </summary>
+    public bool simulated
+    {
+        get => simulatedValue;
+        set
+        {
+            if (simulatedValue == value) return;
+            simulatedValue = value;
+            if (jitter == null || world == null) return;
+            if (value) world.Unpark(this);
+            else world.Park(this);
+        }
+    }
+
     /// <summary>A kinematic body is moved only by code; forces and collisions do not move it, but it still pushes others.</summary>
     public bool isKinematic
     {
@@ -90,7 +119,7 @@ public sealed class Rigidbody : Component
             if (kinematic == value) return;
             kinematic = value;
             ClearForces();
-            if (jitter == null) { storedVelocity = storedAngularVelocity = Vector3.Zero; return; }
+            if (Live == null) { storedVelocity = storedAngularVelocity = Vector3.Zero; return; }
             jitter.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             // Stop at the switch: a body handed back to the simulation starts from rest, and a
             // body taken out of it must not keep drifting on its last velocity.
@@ -115,11 +144,11 @@ public sealed class Rigidbody : Component
 
     public Vector3 velocity
     {
-        get => jitter != null ? PhysicsMath.V(jitter.Velocity) : storedVelocity;
+        get => Live != null ? PhysicsMath.V(jitter.Velocity) : storedVelocity;
         set
         {
             if (kinematic || !PhysicsMath.Finite(value)) return;
-            if (jitter != null) jitter.Velocity = PhysicsMath.J(value);
+            if (Live != null) jitter.Velocity = PhysicsMath.J(value);
             else storedVelocity = value;
         }
     }
@@ -127,13 +156,13 @@ public sealed class Rigidbody : Component
     /// <summary>Spin in radians per second about world axes.</summary>
     public Vector3 angularVelocity
     {
-        get => jitter != null ? PhysicsMath.V(jitter.AngularVelocity) : storedAngularVelocity;
+        get => Live != null ? PhysicsMath.V(jitter.AngularVelocity) : storedAngularVelocity;
         set
         {
             if (kinematic || !PhysicsMath.Finite(value)) return;
             float max = maxAngularVelocityValue;
             if (value.LengthSquared() > max * max) value = Vector3.Normalize(value) * max;
-            if (jitter != null) jitter.AngularVelocity = PhysicsMath.J(value);
+            if (Live != null) jitter.AngularVelocity = PhysicsMath.J(value);
             else storedAngularVelocity = value;
         }
     }
@@ -141,25 +170,25 @@ public sealed class Rigidbody : Component
     /// <summary>The body's position; setting it moves body and object at once (a teleport).</summary>
     public Vector3 position
     {
-        get => jitter != null ? PhysicsMath.V(jitter.Position) : transform.Position;
+        get => Live != null ? PhysicsMath.V(jitter.Position) : transform.Position;
         set
         {
             if (!PhysicsMath.Finite(value)) return;
             hasMovePosition = false;
             transform.Position = value;
-            if (jitter != null) jitter.Position = PhysicsMath.J(value);
+            if (Live != null) jitter.Position = PhysicsMath.J(value);
             syncedPosition = transform.Position;
         }
     }
 
     public Quaternion rotation
     {
-        get => jitter != null ? PhysicsMath.Q(jitter.Orientation) : transform.Rotation;
+        get => Live != null ? PhysicsMath.Q(jitter.Orientation) : transform.Rotation;
         set
         {
             hasMoveRotation = false;
             transform.Rotation = value;
-            if (jitter != null) jitter.Orientation = PhysicsMath.J(transform.Rotation);
+            if (Live != null) jitter.Orientation = PhysicsMath.J(transform.Rotation);
             syncedRotation = transform.Rotation;
         }
     }
