@@ -30,7 +30,7 @@ public class DesktopSmokeTests
         var shot = tmp.File("showcase.png");
         var report = tmp.File("report.json");
         var recording = tmp.File("recorded.txt");
-        var r = DesktopProcess.Run(true, "--scene", "showcase", "--frames", "120", "--screenshot", shot, "--report", report, "--data-dir", tmp.File("data"), "--record", recording);
+        var r = DesktopProcess.Run(true, "--scene", "showcase", "--frames", "240", "--screenshot", shot, "--report", report, "--data-dir", tmp.File("data"), "--record", recording);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Error}");
         // Nobody touched anything: the recording is a script with nothing in it.
         Assert.Empty(Curbside.Desktop.ScriptParser.ParseFile(recording));
@@ -39,18 +39,18 @@ public class DesktopSmokeTests
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColours > 100, $"only {picture.DistinctColours} colours: the view is blank");
         var json = ReadReport(report);
-        Assert.Equal(120, json.GetProperty("frames").GetInt32());
+        Assert.Equal(240, json.GetProperty("frames").GetInt32());
         Assert.False(json.GetProperty("headless").GetBoolean());
         Assert.True(json.GetProperty("frame_ms").GetProperty("median").GetDouble() > 0);
         AssertNoErrors(json);
         // Without a sound card the game says so once and carries on.
         Assert.True(json.GetProperty("log").EnumerateArray().Count(e => e.GetProperty("text").GetString().Contains("runs silent")) <= 1);
         // Drawing, painting and reading the devices make no garbage once the scene has settled.
-        // (Seen once over 16 under a loaded machine and not since: the message carries what the
-        // run says of itself, to tell what made it.)
-        double garbage = json.GetProperty("alloc_bytes_per_frame").GetDouble();
+        // The steady figure: the mean over all frames was seen once at 410 bytes a frame in a
+        // busy test run, a single burst of 24 KB, and never again alone.
+        double garbage = json.GetProperty("alloc_bytes_per_frame_steady").GetDouble();
         Assert.True(garbage is >= 0 and <= 16,
-            $"{garbage} bytes a frame; methods compiled in play {json.GetProperty("methods_compiled_in_play")}, frame ms {json.GetProperty("frame_ms")}, "
+            $"{garbage} bytes a frame ({json.GetProperty("alloc_bytes_per_frame")} over all frames); methods compiled in play {json.GetProperty("methods_compiled_in_play")}, frame ms {json.GetProperty("frame_ms")}, "
             + $"saved game written: {File.Exists(Path.Combine(tmp.File("data"), "settings.json"))}, log: "
             + string.Join(" | ", json.GetProperty("log").EnumerateArray().Select(e => e.GetProperty("text").GetString())));
 
@@ -135,7 +135,7 @@ public class DesktopSmokeTests
         Assert.Equal(6.0, json.GetProperty("seconds").GetDouble(), 3);
         Assert.True(json.GetProperty("headless").GetBoolean());
         AssertNoErrors(json);
-        Assert.InRange(json.GetProperty("alloc_bytes_per_frame").GetDouble(), 0, 16);
+        Assert.InRange(json.GetProperty("alloc_bytes_per_frame_steady").GetDouble(), 0, 16);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Curbside.Tests.Desktop;
 public class ReplayTests
 {
     // How long things took, which no two runs share: every "..._ms", "ms_..." and "..._ms_..." figure, and these.
-    static readonly string[] Timings = { "alloc_bytes_per_frame", "methods_compiled_in_play", "fps" };
+    static readonly string[] Timings = { "alloc_bytes_per_frame", "alloc_bytes_per_frame_steady", "methods_compiled_in_play", "fps" };
 
     static bool IsTiming(string name) => name.EndsWith("_ms", StringComparison.Ordinal) || name.StartsWith("ms_", StringComparison.Ordinal) ||
         name.Contains("_ms_", StringComparison.Ordinal) || Timings.Contains(name);

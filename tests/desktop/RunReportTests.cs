@@ -32,6 +32,23 @@ public class RunReportTests
     [Fact]
     public void AnEmptyRunSummarisesToZeros() => Assert.Equal(default, new FrameStats().Summarise());
 
+    /// <summary>
+    /// Garbage per frame over a run of 90 frames: what the game makes every frame or every few
+    /// frames counts in full, a single burst (the runtime's own, once) does not.
+    /// </summary>
+    [Theory]
+    [InlineData("every frame", 1, 40, -1, 40.0)]
+    [InlineData("every tenth frame", 10, 100, -1, 10.0)]
+    [InlineData("every tenth frame and a burst", 10, 100, 70, 10.0)]
+    [InlineData("a burst once", 0, 0, 70, 0.0)]
+    public void SteadyGarbageIsTheLeastThirdSoAOneOffBurstIsLeftOut(string what, int every, int bytes, int burstAt, double expected)
+    {
+        var stats = new FrameStats(capacity: 16);
+        for (int i = 0; i < 90; i++)
+            stats.Add((every > 0 && i % every == 0 ? bytes : 0) + (i == burstAt ? 24000 : 0));
+        Assert.True(Math.Abs(stats.LeastMeanOfThirds() - expected) < 1e-9, $"{what}: {stats.LeastMeanOfThirds()}");
+    }
+
     sealed class Section : IReportSection
     {
         public string Name { get; init; }

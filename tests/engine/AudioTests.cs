@@ -192,13 +192,14 @@ public class AudioTests
         source.clip = Clip("roll", 0.5f);
         source.Play();
         host.Run(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        Assert.Equal(0, AllocationProbe.Bytes(() =>
         {
-            // The rolling loop's volume follows the speed every frame.
-            source.volume = (i % 10) / 10f;
-            host.Step();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 120; i++)
+            {
+                // The rolling loop's volume follows the speed every frame.
+                source.volume = (i % 10) / 10f;
+                host.Step();
+            }
+        }, warmupRounds: 0));
     }
 }

@@ -82,13 +82,14 @@ public class CurveAndGradientTests
         var curve = Curve.Smooth((0f, 0f), (1f, 3f), (2f, 1f), (5f, 4f));
         var ramp = Gradient.FromStops((0f, Color.Red), (0.5f, Color.Green), (1f, Color.Blue));
         float sink = curve.Evaluate(0.5f) + ramp.Evaluate(0.5f).R;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        Assert.Equal(0, AllocationProbe.Bytes(() =>
         {
-            sink += curve.Evaluate(i * 0.005f);
-            sink += ramp.Evaluate(i * 0.001f).G;
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 1000; i++)
+            {
+                sink += curve.Evaluate(i * 0.005f);
+                sink += ramp.Evaluate(i * 0.001f).G;
+            }
+        }, warmupRounds: 0));
         Assert.True(sink > 0f);
     }
 

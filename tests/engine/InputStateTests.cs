@@ -287,9 +287,11 @@ public class InputStateTests
         }
 
         for (int i = 0; i < 200; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 200; i < 1200; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int next = 200;
+        long allocated = AllocationProbe.Bytes(() =>
+        {
+            for (int end = next + 400; next < end; next++) Frame(next);
+        }, warmupRounds: 0);
         SwipeRecognizer.OnSwipe -= onSwipe;
 
         Assert.True(swipes > 0);

@@ -124,12 +124,13 @@ public class RichTextLabelTests
         var ui = UiSystem.Current;
         ui.Layout();
         label.GetLayout();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        Assert.Equal(0, AllocationProbe.Bytes(() =>
         {
-            ui.Layout();
-            label.GetLayout();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 200; i++)
+            {
+                ui.Layout();
+                label.GetLayout();
+            }
+        }, warmupRounds: 0));
     }
 }

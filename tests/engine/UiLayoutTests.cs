@@ -189,9 +189,7 @@ public class UiLayoutTests
             b.gameObject.AddComponent<Label>().Text = $"<b>Button</b> {i}";
         }
         host.Run(3);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Run(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationProbe.Bytes(() => host.Run(60), warmupRounds: 0));
     }
 
     internal static void AssertRect(UiRect expected, UiRect actual, float tolerance = 0.05f)

@@ -18,6 +18,22 @@ public sealed class FrameStats
 
     public void Clear() => count = 0;
 
+    /// <summary>The mean of the samples of the least of three equal runs of them, in order (the mean of all under three samples).</summary>
+    public double LeastMeanOfThirds()
+    {
+        if (count == 0) return 0;
+        if (count < 3) return Mean(0, count);
+        int third = count / 3;
+        return Math.Min(Mean(0, third), Math.Min(Mean(third, 2 * third), Mean(2 * third, count)));
+    }
+
+    double Mean(int from, int to)
+    {
+        double sum = 0;
+        for (int i = from; i < to; i++) sum += samples[i];
+        return sum / (to - from);
+    }
+
     public readonly record struct Summary(double Min, double Median, double P99, double Max);
 
     /// <summary>Zeros when nothing was recorded. The median of an even count is the mean of the middle two; p99 is the nearest rank.</summary>

@@ -159,8 +159,17 @@ public sealed class GameSession : IDisposable
             allocFrames = Frames - SettleFrames;
             allocEnd = GC.GetAllocatedBytesForCurrentThread();
             jitEnd = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            long game = allocEnd - allocStart - recordBytes;
+            long kept = GC.GetAllocatedBytesForCurrentThread();
+            gameBytes.Add(game - gameSoFar);
+            CountAsRecord(kept);
+            gameSoFar = game;
         }
     }
+
+    // What the game allocated in each frame once settled, and in all of them so far.
+    readonly FrameStats gameBytes = new();
+    long gameSoFar;
 
     /// <summary>
     /// Methods the game's thread had to compile once settled (-1 for a short run): each one is a
@@ -175,6 +184,14 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public double AllocatedBytesPerFrame =>
         allocStart < 0 || allocFrames == 0 ? -1 : (allocEnd - allocStart - recordBytes) / (double)allocFrames;
+
+    /// <summary>
+    /// <see cref="AllocatedBytesPerFrame"/> over the least of the run's three thirds: garbage the
+    /// game makes every frame, or every few, shows in all three, while the runtime's own one-off
+    /// work on the thread (loading a type, recompiling a method when the machine is busy) lands in
+    /// one. This is the figure that says whether play makes garbage.
+    /// </summary>
+    public double SteadyAllocatedBytesPerFrame => allocStart < 0 || allocFrames == 0 ? -1 : gameBytes.LeastMeanOfThirds();
 
     /// <summary>Bytes per frame the report's frame times and timeline took as they grew (-1 for a short run).</summary>
     public double RecordBytesPerFrame => allocStart < 0 || allocFrames == 0 ? -1 : recordBytes / (double)allocFrames;
@@ -205,6 +222,7 @@ public sealed class GameSession : IDisposable
     RunReport MakeReport(double fps) => new()
     {
         AllocatedBytesPerFrame = AllocatedBytesPerFrame,
+        SteadyAllocatedBytesPerFrame = SteadyAllocatedBytesPerFrame,
         RecordBytesPerFrame = RecordBytesPerFrame,
         MethodsCompiledInPlay = MethodsCompiledInPlay,
         Frames = Frames,

@@ -23,6 +23,9 @@ public sealed class RunReport
 
     /// <summary>Bytes the game's thread allocated per frame after the first second, or -1 for a short run.</summary>
     public double AllocatedBytesPerFrame = -1;
+
+    /// <summary>The same over the least of the run's thirds: the runtime's one-off work on the thread left out.</summary>
+    public double SteadyAllocatedBytesPerFrame = -1;
     public double RecordBytesPerFrame = -1;
 
     /// <summary>Methods the game's thread compiled after the first second (first-use stalls), or -1 for a short run.</summary>
@@ -54,6 +57,7 @@ public sealed class RunReport
             if (!Headless) WriteSummary(w, "ui_ms", UiMs);
             if (ScreenshotMs is { } shots) WriteSummary(w, "screenshot_ms", shots);
             w.WriteNumber("alloc_bytes_per_frame", Math.Round(AllocatedBytesPerFrame, 1));
+            w.WriteNumber("alloc_bytes_per_frame_steady", Math.Round(SteadyAllocatedBytesPerFrame, 1));
             w.WriteNumber("record_bytes_per_frame", Math.Round(RecordBytesPerFrame, 1));
             w.WriteNumber("methods_compiled_in_play", MethodsCompiledInPlay);
             w.WriteStartArray("log");
