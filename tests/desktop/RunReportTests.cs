@@ -71,7 +71,7 @@ public class RunReportTests
         var root = doc.RootElement;
         Assert.Equal(3, root.GetProperty("frames").GetInt32());
         Assert.Equal(0.05, root.GetProperty("seconds").GetDouble());
-        foreach (var block in new[] { "frame_ms", "sim_ms" })
+        foreach (var block in new[] { "frame_ms", "frame_ms_settled", "sim_ms" })
             foreach (var key in new[] { "min", "median", "p99", "max" })
                 Assert.Equal(JsonValueKind.Number, root.GetProperty(block).GetProperty(key).ValueKind);
         var log = root.GetProperty("log").EnumerateArray().ToList();

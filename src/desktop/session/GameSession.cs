@@ -13,6 +13,9 @@ public sealed class GameSession : IDisposable
 {
     public Engine Engine { get; }
     public FrameStats FrameMs { get; }
+
+    /// <summary>Frame times once settled (after <see cref="SettleFrames"/>): play, without the first second's warming up.</summary>
+    public FrameStats SettledFrameMs { get; }
     public FrameStats SimMs { get; }
 
     /// <summary>Time the window spends painting the interface each frame (empty headless).</summary>
@@ -37,6 +40,7 @@ public sealed class GameSession : IDisposable
         Screen.SetWindowSize(options.Width, options.Height);
         int capacity = options.Frames ?? 4096;
         FrameMs = new FrameStats(Math.Min(capacity, 1 << 20));
+        SettledFrameMs = new FrameStats(Math.Min(capacity, 1 << 20));
         SimMs = new FrameStats(Math.Min(capacity, 1 << 20));
         UiMs = new FrameStats(Math.Min(capacity, 1 << 20));
         Timeline = new SkaterTimeline(Math.Min(capacity / 6 + 64, 1 << 16));
@@ -146,6 +150,7 @@ public sealed class GameSession : IDisposable
         long spent = Stopwatch.GetTimestamp() - frameStart - Math.Max(0, excludedTicks);
         long before = GC.GetAllocatedBytesForCurrentThread();
         FrameMs.Add(Math.Max(0, spent) * 1000.0 / Stopwatch.Frequency);
+        if (Frames > SettleFrames) SettledFrameMs.Add(Math.Max(0, spent) * 1000.0 / Stopwatch.Frequency);
         FrontEnd.Frame(Math.Max(0, spent) * 1000.0 / Stopwatch.Frequency);
         if (excludedTicks > 0) ScreenshotMs.Add(excludedTicks * 1000.0 / Stopwatch.Frequency);
         CountAsRecord(before);
@@ -231,6 +236,7 @@ public sealed class GameSession : IDisposable
         Headless = Headless,
         Fps = fps,
         FrameMs = FrameMs.Summarise(),
+        SettledFrameMs = SettledFrameMs.Summarise(),
         SimMs = SimMs.Summarise(),
         UiMs = UiMs.Summarise(),
         ScreenshotMs = ScreenshotMs.Count > 0 ? ScreenshotMs.Summarise() : null,

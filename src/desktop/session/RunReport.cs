@@ -32,6 +32,9 @@ public sealed class RunReport
     public long MethodsCompiledInPlay = -1;
 
     public FrameStats.Summary FrameMs;
+
+    /// <summary>Frame times after the first second: what play costs once loading and warming up are behind it.</summary>
+    public FrameStats.Summary SettledFrameMs;
     public FrameStats.Summary SimMs;
 
     /// <summary>The interface's share of each windowed frame: painting the canvases.</summary>
@@ -53,6 +56,7 @@ public sealed class RunReport
             w.WriteBoolean("headless", Headless);
             if (!Headless) w.WriteNumber("fps", Math.Round(Fps, 2));
             WriteSummary(w, "frame_ms", FrameMs);
+            WriteSummary(w, "frame_ms_settled", SettledFrameMs);
             WriteSummary(w, "sim_ms", SimMs);
             if (!Headless) WriteSummary(w, "ui_ms", UiMs);
             if (ScreenshotMs is { } shots) WriteSummary(w, "screenshot_ms", shots);
