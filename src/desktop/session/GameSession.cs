@@ -71,6 +71,10 @@ public sealed class GameSession : IDisposable
         }
         SceneCatalog.Register(Engine.Scenes);
         Engine.Scenes.Loaded += index => FrontEnd.SceneLoaded(index, Engine.Scenes.ActiveName, Frames);
+        // The first scene loads with no loading screen to make its music and motion first: that
+        // work starts now, beside the window opening and the fonts loading.
+        var first = options.Scene == null ? SceneCatalog.Default : TryFindScene(options.Scene, out var e) ? e : null;
+        if (first != null) Curbside.Content.Kit.ServiceKit.PrepareAhead(first.Index);
     }
 
     /// <summary>When each scene was ready and what each graphics setting cost a frame.</summary>

@@ -44,6 +44,30 @@ public class LoadingAndMusicTests
         Assert.False(ScreenFader.faderImage.enabled);
     }
 
+    /// <summary>
+    /// The first scene of a run gets its music and motion made ahead while the window opens: each
+    /// piece on another thread than the caller's, all of them even when one fails, and the city's
+    /// own list among what can be made so.
+    /// </summary>
+    [Fact]
+    public async Task AScenesPreparationsAreMadeAheadOffTheCallersThreadAndOneFailureStopsNoOther()
+    {
+        int caller = Environment.CurrentManagedThreadId;
+        var threads = new System.Collections.Concurrent.ConcurrentBag<int>();
+        var work = new List<Action>
+        {
+            () => threads.Add(Environment.CurrentManagedThreadId),
+            () => throw new InvalidOperationException("no sound card"),
+            () => threads.Add(Environment.CurrentManagedThreadId),
+        };
+        await ServiceKit.PrepareAhead(work).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(2, threads.Count);
+        Assert.DoesNotContain(caller, threads);
+
+        await ServiceKit.PrepareAhead(SceneFlow.City).WaitAsync(TimeSpan.FromSeconds(120));
+        Assert.NotNull(MusicBank.Get(MusicBank.City));
+    }
+
     [Fact]
     public void EachTrackIsALongSeamlessLoopTheSameOnEveryMaking()
     {

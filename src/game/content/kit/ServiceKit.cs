@@ -123,6 +123,31 @@ public static class ServiceKit
         return work;
     }
 
+    /// <summary>
+    /// Starts a scene's preparations on the thread pool, for a scene loaded at once with no
+    /// loading screen to make them in (the first scene of a run): composing the streets' music
+    /// and baking the skaters' motion took a second of the first frame. What they make is cached
+    /// under locks, so the scene's own first use waits only for what is not done yet. A failure
+    /// is left for that first use, which meets it again and reports it as usual.
+    /// </summary>
+    public static Task PrepareAhead(int buildIndex) => PrepareAhead(Preparations(buildIndex));
+
+    /// <summary>Runs each piece of work on the thread pool; the task ends when all have, failed or not.</summary>
+    public static Task PrepareAhead(IReadOnlyList<Action> work)
+    {
+        var tasks = new Task[work.Count];
+        for (int i = 0; i < work.Count; i++)
+        {
+            var w = work[i];
+            tasks[i] = Task.Run(() =>
+            {
+                try { w(); }
+                catch (Exception) { }
+            });
+        }
+        return Task.WhenAll(tasks);
+    }
+
     /// <summary>The fader over everything and the loading bar on it.</summary>
     static void LoadingScreenKit(GameObject screen)
     {
