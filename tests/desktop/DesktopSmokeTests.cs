@@ -142,33 +142,31 @@ public class DesktopSmokeTests
     public void AHeadlessScriptStopsOneSecondAfterItsLastCommandOrAtItsQuit()
     {
         using var tmp = new TempFolder();
+        Assert.Equal(2.2, HeadlessScript(tmp, "0.5 key tap Space\n1.0 touch down 0 0.5 0.5\n1.2 touch up 0 0.5 0.5\n").GetProperty("seconds").GetDouble(), 1);
+        Assert.Equal(0.25, HeadlessScript(tmp, "0.25 quit\n5 key tap Space\n").GetProperty("seconds").GetDouble(), 1);
+    }
+
+    /// <summary>Plays a script headless from the start-up scene; the run's report.</summary>
+    static JsonElement HeadlessScript(TempFolder tmp, string text)
+    {
         var script = tmp.File("s.txt");
         var report = tmp.File("report.json");
-        File.WriteAllText(script, "0.5 key tap Space\n1.0 touch down 0 0.5 0.5\n1.2 touch up 0 0.5 0.5\n");
+        File.WriteAllText(script, text);
         var r = DesktopProcess.Run(false, "--headless", "--script", script, "--report", report, "--data-dir", tmp.File("data"));
         Assert.True(r.ExitCode == 0, r.Error);
-        Assert.Equal(2.2, ReadReport(report).GetProperty("seconds").GetDouble(), 1);
-
-        File.WriteAllText(script, "0.25 quit\n5 key tap Space\n");
-        r = DesktopProcess.Run(false, "--headless", "--script", script, "--report", report, "--data-dir", tmp.File("data"));
-        Assert.True(r.ExitCode == 0, r.Error);
-        Assert.Equal(0.25, ReadReport(report).GetProperty("seconds").GetDouble(), 1);
+        return ReadReport(report);
     }
 
     [Fact]
     public void AScriptThatOpensAScenePlaysInItAndAPlainStartGoesHome()
     {
         using var tmp = new TempFolder();
-        var script = tmp.File("s.txt");
-        var report = tmp.File("report.json");
         // The start-up scene jumps to the home screen by itself; a scene the script asks for at
         // once must win, or a script of grinds plays its keys on the home screen.
-        File.WriteAllText(script, "0 scene grind\n1 key tap Space\n");
-        var r = DesktopProcess.Run(false, "--headless", "--script", script, "--report", report, "--data-dir", tmp.File("data"));
-        Assert.True(r.ExitCode == 0, r.Error);
-        Assert.Equal("grind", ReadReport(report).GetProperty("scene").GetString());
+        Assert.Equal("grind", HeadlessScript(tmp, "0 scene grind\n1 key tap Space\n").GetProperty("scene").GetString());
 
-        r = DesktopProcess.Run(false, "--headless", "--frames", "60", "--report", report, "--data-dir", tmp.File("data2"));
+        var report = tmp.File("report.json");
+        var r = DesktopProcess.Run(false, "--headless", "--frames", "60", "--report", report, "--data-dir", tmp.File("data2"));
         Assert.True(r.ExitCode == 0, r.Error);
         Assert.Equal("home", ReadReport(report).GetProperty("scene").GetString());
     }

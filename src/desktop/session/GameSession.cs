@@ -152,10 +152,11 @@ public sealed class GameSession : IDisposable
     public void EndFrame(long frameStart, long excludedTicks = 0)
     {
         long spent = Stopwatch.GetTimestamp() - frameStart - Math.Max(0, excludedTicks);
+        double ms = Math.Max(0, spent) * 1000.0 / Stopwatch.Frequency;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        FrameMs.Add(Math.Max(0, spent) * 1000.0 / Stopwatch.Frequency);
-        if (Frames > SettleFrames) SettledFrameMs.Add(Math.Max(0, spent) * 1000.0 / Stopwatch.Frequency);
-        FrontEnd.Frame(Math.Max(0, spent) * 1000.0 / Stopwatch.Frequency);
+        FrameMs.Add(ms);
+        if (Frames > SettleFrames) SettledFrameMs.Add(ms);
+        FrontEnd.Frame(ms);
         if (excludedTicks > 0) ScreenshotMs.Add(excludedTicks * 1000.0 / Stopwatch.Frequency);
         CountAsRecord(before);
         if (Frames == SettleFrames)
@@ -169,9 +170,8 @@ public sealed class GameSession : IDisposable
             allocEnd = GC.GetAllocatedBytesForCurrentThread();
             jitEnd = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             long game = allocEnd - allocStart - recordBytes;
-            long kept = GC.GetAllocatedBytesForCurrentThread();
             gameBytes.Add(game - gameSoFar);
-            CountAsRecord(kept);
+            CountAsRecord(allocEnd);
             gameSoFar = game;
         }
     }

@@ -28,7 +28,6 @@ public sealed class SplinePath : Component
     const int ChunkSamples = 16;
     Vector3[] chunkCentres = Array.Empty<Vector3>();
     float[] chunkRadii = Array.Empty<float>();
-    int chunkCount;
 
     /// <summary>Bumped whenever the shape changes.</summary>
     public int Version { get; private set; }
@@ -242,7 +241,7 @@ public sealed class SplinePath : Component
 
     void BuildChunks()
     {
-        chunkCount = (sampleCount + ChunkSamples - 1) / ChunkSamples;
+        int chunkCount = (sampleCount + ChunkSamples - 1) / ChunkSamples;
         if (chunkCentres.Length < chunkCount)
         {
             chunkCentres = new Vector3[chunkCount];
@@ -399,8 +398,11 @@ public sealed class SplinePath : Component
         return p;
     }
 
+    // An end of the range that falls between samples (one on a sample was measured already).
     void ConsiderEnd(Vector3 point, double end, int last, ref int best, ref double bestPercent, ref float bestSq)
     {
+        double at = end * last;
+        if (Math.Abs(at - Math.Round(at)) < 1e-9) return;
         float d = Vector3.DistanceSquared(EvaluatePosition(end), point);
         if (d >= bestSq) return;
         bestSq = d;
